@@ -1,0 +1,11 @@
+namespace BlobLab;
+
+/// <summary>Receives contacts of bodies whose user data it registered for. Only begin events arrive.</summary>
+public interface B2DCollisionListener
+{
+    void OnCollisionBegin(int thisIndex, int otherIndex, B2DCollisionData data);
+
+    void OnPostSolveCollision(int thisIndex, int otherIndex, IntPtr impulse);
+
+    void OnCollisionEnd(int thisIndex, int otherIndex);
+}

@@ -1,0 +1,96 @@
+namespace BlobLab;
+
+/// <summary>
+/// Dispatches begin contacts to listeners keyed by the bodies' user data, and filters fixture
+/// pairs by category and mask. Runs inside the world step: listeners must not create or
+/// destroy bodies, fixtures or joints (the plugin refuses it anyway).
+/// </summary>
+public static class B2DCollisionManager
+{
+    public static Dictionary<int, B2DCollisionListener> delegateDictionary = new();
+
+    private static readonly ContactFilterDelegate filterHandler = ShouldCollide;
+    private static readonly ContactDelegate beginHandler = OnBegin;
+
+    public static void Init(IntPtr world)
+    {
+        API.SetContactListener(world, API.BeginContactCallback, API.EndContactCallback, API.PreSolveCallback, API.PostSolveCallback);
+        API.SetContactFilter(world, API.ShouldCollideCallback);
+        // Detach first so installing for a new scene never attaches twice.
+        API.OnContactFilter -= filterHandler;
+        API.OnContactBegin -= beginHandler;
+        API.OnContactFilter += filterHandler;
+        API.OnContactBegin += beginHandler;
+        delegateDictionary = new Dictionary<int, B2DCollisionListener>();
+    }
+
+    public static void Remove(IntPtr world)
+    {
+        API.OnContactFilter -= filterHandler;
+        API.OnContactBegin -= beginHandler;
+        API.SetContactListener(world, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+        API.SetContactFilter(world, IntPtr.Zero);
+    }
+
+    /// <summary>The first listener registered for a user data value keeps it.</summary>
+    public static void AddOnCollisionListener(int index, B2DCollisionListener listener)
+    {
+        if (listener == null) return;
+        delegateDictionary.TryAdd(index, listener);
+    }
+
+    // Group indices are read and deliberately ignored.
+    internal static bool ShouldCollide(IntPtr fixtureA, IntPtr fixtureB)
+    {
+        API.GetFilterData(fixtureA, out int categoryA, out int maskA, out _);
+        API.GetFilterData(fixtureB, out int categoryB, out int maskB, out _);
+        return (maskA & categoryB) != 0 && (maskB & categoryA) != 0;
+    }
+
+    internal static void OnBegin(IntPtr contact)
+    {
+        for (var c = contact; c != IntPtr.Zero; c = API.ContactGetNext(c))
+            Dispatch(c);
+    }
+
+    private static void Dispatch(IntPtr contact)
+    {
+        var bodyA = API.GetBody(API.ContactGetFixtureA(contact));
+        var bodyB = API.GetBody(API.ContactGetFixtureB(contact));
+        int keyA = API.GetUserData(bodyA);
+        int keyB = API.GetUserData(bodyB);
+        if (keyA == keyB) return;
+
+        var dictionary = delegateDictionary;
+        dictionary.TryGetValue(keyA, out var listenerA);
+        dictionary.TryGetValue(keyB, out var listenerB);
+        if (listenerA == null && listenerB == null) return;
+
+        var data = Read(contact);
+        if (listenerA != null)
+        {
+            data.thisBody = bodyA;
+            data.otherBody = bodyB;
+            listenerA.OnCollisionBegin(keyA, keyB, data);
+        }
+        if (listenerB != null)
+        {
+            data.thisBody = bodyB;
+            data.otherBody = bodyA;
+            listenerB.OnCollisionBegin(keyB, keyA, data);
+        }
+    }
+
+    internal static B2DCollisionData Read(IntPtr contact)
+    {
+        var data = new B2DCollisionData();
+        var manifold = API.ContactGetManifold(contact);
+        API.ManifoldGetData(manifold, out data.Manifold);
+        int count = Math.Clamp(data.Manifold.pointCount, 0, 2);
+        data.ManifoldPoints = count == 0 ? Array.Empty<ManifoldPointData>() : new ManifoldPointData[count];
+        for (int i = 0; i < count; i++)
+            API.ManifoldGetPointData(manifold, i, out data.ManifoldPoints[i]);
+        API.ContactGetWorldManifoldData(contact, out data.WorldManifold);
+        return data;
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace BlobLab;
+
+[StructLayout(LayoutKind.Sequential)]
+public struct ManifoldPointData
+{
+    public Vector2 localPoint;
+    public float normalImpulse;
+    public float tangentImpulse;
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace BlobLab;
+
+/// <summary>Rotation as sine and cosine, like the physics library's own.</summary>
+public struct b2Rot
+{
+    public float s;
+    public float c;
+
+    public b2Rot(float angle)
+    {
+        s = MathF.Sin(angle);
+        c = MathF.Cos(angle);
+    }
+
+    public readonly float GetAngle() => MathF.Atan2(s, c);
+
+    public readonly Vector2 GetXAxis() => new(c, s);
+
+    public readonly Vector2 GetYAxis() => new(-s, c);
+}
