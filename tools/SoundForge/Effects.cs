@@ -1,0 +1,2 @@
+namespace SoundForge;
+public static class Effects { public static void Register() { } }

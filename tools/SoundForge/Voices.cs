@@ -1,0 +1,2 @@
+namespace SoundForge;
+public static class Voices { public static void Register() { } }
