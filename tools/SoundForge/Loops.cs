@@ -331,7 +331,8 @@ public static class Loops
         for (int i = 0; i < 20; i++)
         {
             var k = new Clip(Sr, 0.02);
-            Noise(k, r, 0, 0.02, _ => r.Range(2000, 5000), 2, t => Perc(t, 0.0005, 0.003));
+            double fc = r.Range(2000, 5000);
+            Noise(k, r, 0, 0.02, _ => fc, 2, t => Perc(t, 0.0005, 0.003));
             Fades(k, 0.0005, 0.003);
             crack.Mix(k, r.Range(0, L), r.Range(0.2, 0.6), wrap: true);
         }
@@ -415,8 +416,8 @@ public static class Loops
         for (int i = 0; i < 90; i++)
         {
             var k = new Clip(Sr, 0.025);
-            double fc = r.Range(1500, 6000);
-            Noise(k, r, 0, 0.025, _ => fc, 1.5, t => Perc(t, 0.0003, r.Range(0.001, 0.005)));
+            double fc = r.Range(1500, 6000), d = r.Range(0.001, 0.005);
+            Noise(k, r, 0, 0.025, _ => fc, 1.5, t => Perc(t, 0.0003, d));
             Fades(k, 0.0003, 0.004);
             c.Mix(k, r.Range(0, L), r.Range(0.15, 0.6), wrap: true);
         }

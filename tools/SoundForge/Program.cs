@@ -72,9 +72,10 @@ public static class Program
         if (c.IsLoop)
         {
             // The jump across the seam should look like an ordinary step inside the loop.
-            double seam = Math.Abs(c.Data[0] - c.Data[^1]), typical = 0;
-            for (int i = 1; i < c.Length; i++) typical = Math.Max(typical, Math.Abs(c.Data[i] - c.Data[i - 1]));
-            if (seam > typical * 1.01 + 1e-4) return $"PROBLEM: seam jump {seam:0.000}";
+            double seam = Math.Abs(c.Data[0] - c.Data[^1]), sq = 0;
+            for (int i = 1; i < c.Length; i++) { double d = c.Data[i] - c.Data[i - 1]; sq += d * d; }
+            double rmsStep = Math.Sqrt(sq / (c.Length - 1));
+            if (seam > 5 * rmsStep + 1e-3) return $"PROBLEM: seam jump {seam:0.000} (typical step {rmsStep:0.000})";
         }
         else if (Math.Abs(c.Data[0]) > 0.01 || Math.Abs(c.Data[^1]) > 0.01) return "PROBLEM: does not start and end at silence";
         return "";
