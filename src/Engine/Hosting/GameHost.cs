@@ -1,0 +1,200 @@
+using Engine.Assets;
+using Engine.Core;
+using Engine.Flow;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop over a backend. Engine state is static and belongs to the newest host: creating a
+/// host starts every facade empty (and raises <see cref="ResetStatics"/> so the game can clear its own).
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<Camera> cameras = new();
+    private bool quit;
+    private bool disposed;
+
+    public static GameHost? Current { get; private set; }
+    /// <summary>Raised whenever a new host starts, for process-wide game state that must not leak between runs.</summary>
+    public static event Action? ResetStatics;
+
+    public IBackend Backend { get; }
+    public HostOptions Options { get; }
+    public bool IsQuit => quit;
+    public long Frame => Clock.Frame;
+
+    public GameHost(IBackend backend, HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        Backend = backend;
+        if (Options.PersistentDataPath == null && backend.IsHeadless)
+            Options.PersistentDataPath = Path.Combine(Path.GetTempPath(), "bloblab-test-" + Guid.NewGuid().ToString("N")[..12]);
+
+        Current = this;
+        Runtime.Reset();
+        Camera.ResetAll();
+        Clock.Reset(Options.FixedDelta);
+        Clock.TargetFrameRate = Options.TargetFrameRate;
+        App.Reset(Options.PersistentDataPath);
+        App.IsHeadless = backend.IsHeadless;
+        App.FullscreenToggle = on => { Backend.ToggleFullscreen(on); ScreenInfo.Fullscreen = on; };
+        AssetStore.Reset(Options.ContentRoot ?? AssetStore.FindContentRoot());
+        SceneLoader.Reset();
+        InputState.Reset();
+        StoredSettings.Reset();
+        Sound.Mixer.Reset();
+        Anim.AnimSystem.Reset();
+        Particles.ParticleRunner.Reset();
+        Volumes.VolumeSystem.Reset();
+        Rng.Seed(Options.RandomSeed);
+
+        backend.Open(Options);
+        DeviceInfo.Facts = backend.Device;
+        (ScreenInfo.Width, ScreenInfo.Height) = backend.ScreenSize;
+        ScreenInfo.Dpi = backend.Dpi;
+        ScreenInfo.Fullscreen = Options.Fullscreen;
+
+        try { ResetStatics?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "resetting game state"); }
+    }
+
+    /// <summary>Requests the first scene; it is built at the start of the first frame.</summary>
+    public void Boot(string firstScene) => SceneLoader.Load(firstScene);
+
+    public void StepFrames(int n) { for (int i = 0; i < n && !quit; i++) StepFrame(); }
+
+    /// <summary>Steps until the condition holds (checked after each frame). Answers whether it did within maxFrames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !quit; i++)
+        {
+            StepFrame();
+            if (condition()) return true;
+        }
+        return condition();
+    }
+
+    /// <summary>The desktop loop: until the window closes, the game quits, or maxFrames frames (when positive).</summary>
+    public void RunUntilClosed(int maxFrames = 0, string? screenshot = null)
+    {
+        long frames = 0;
+        while (!quit)
+        {
+            StepFrame();
+            frames++;
+            bool last = Backend.CloseRequested || App.QuitRequested || (maxFrames > 0 && frames >= maxFrames);
+            if (last)
+            {
+                if (screenshot != null && !Backend.Screenshot(screenshot))
+                    Log.Error($"Could not save the screenshot {screenshot}");
+                break;
+            }
+        }
+        Quit();
+    }
+
+    public void StepFrame()
+    {
+        if (quit) return;
+        // 1. input and clocks
+        float dt = Math.Clamp(Backend.FrameTime(), 0f, Options.MaxDelta);
+        var input = InputState.Current;
+        var prevMouse = input.MousePosition;
+        input.BeginFrame();
+        Backend.PollInput(input);
+        if (input.Fingers.Count > 0) InputState.TouchSeen = true;
+        InputState.MouseDelta = input.MousePosition - prevMouse;
+        (ScreenInfo.Width, ScreenInfo.Height) = Backend.ScreenSize;
+        var pause = Backend.PollPause();
+        if (pause.HasValue && pause.Value != App.Paused) SimulatePause(pause.Value);
+        if (input.KeysPressed.Contains(Key.F11)) App.FullscreenToggle?.Invoke(!ScreenInfo.Fullscreen);
+        int steps = Clock.BeginFrame(dt, Math.Max(1, (int)MathF.Ceiling(Options.MaxDelta / Options.FixedDelta)));
+
+        // 2. scene change requested last frame
+        SceneLoader.ApplyPending();
+        // 3. starts
+        Runtime.FlushStarts();
+        // 4. fixed steps
+        for (int i = 0; i < steps; i++)
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Runtime.RunPass(Runtime.FixedPass, Runtime.Hook.Fixed);
+                Volumes.VolumeSystem.FixedStep();
+                Scheduler.Resume(ResumePoint.FixedStep);
+                Clock.CountFixedStep();
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+        // 5-11
+        Runtime.FlushStarts();
+        Runtime.RunPass(Runtime.FramePass, Runtime.Hook.Frame);
+        Scheduler.Resume(ResumePoint.Frame);
+        try { Anim.AnimSystem.Update(Clock.FrameDelta); } catch (Exception e) { Log.Exception(e, "animation"); }
+        Runtime.RunPass(Runtime.LatePass, Runtime.Hook.Late);
+        try { Particles.ParticleRunner.Update(Clock.FrameDelta); } catch (Exception e) { Log.Exception(e, "particles"); }
+        Runtime.FlushDestroys();
+        try { Sound.Mixer.Update(Clock.FrameDelta, Backend.Audio); } catch (Exception e) { Log.Exception(e, "sound"); }
+        // 12-13 drawing
+        var r = Backend.Renderer;
+        r.BeginFrame(ScreenInfo.Width, ScreenInfo.Height);
+        Camera.SortedInto(cameras);
+        foreach (var cam in cameras)
+        {
+            if (!cam.ActiveAndEnabled) continue;
+            try { r.RenderCamera(cam); } catch (Exception e) { Log.Exception(e, "rendering"); }
+            foreach (var c in cam.Node.Components)
+                if ((c.hooks & ComponentHooks.AfterRender) != 0 && c.ActiveAndEnabled)
+                {
+                    try { c.OnAfterCameraRender(cam); }
+                    catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.AfterCameraRender on \"{c.Node.Name}\""); }
+                }
+        }
+        r.BeginUi();
+        Runtime.RunPass(Runtime.UiPass, Runtime.Hook.Ui);
+        r.EndUi();
+        r.EndFrame();
+        // 14 end of frame
+        Scheduler.Resume(ResumePoint.EndOfFrame);
+        Runtime.FlushDestroys();
+        // 15
+        Backend.Present();
+        if (Clock.TargetFrameRate != lastTarget) { lastTarget = Clock.TargetFrameRate; Backend.SetTargetFrameRate(lastTarget); }
+    }
+
+    private int lastTarget = int.MinValue;
+
+    /// <summary>Delivers pause or resume to every component, as the window being minimised or restored does.</summary>
+    public void SimulatePause(bool paused)
+    {
+        App.Paused = paused;
+        Runtime.Broadcast(Runtime.Hook.Pause, paused);
+    }
+
+    /// <summary>Ends the game: quit calls, then every object is destroyed (so destruction saves run), then settings saved.</summary>
+    public void Quit()
+    {
+        if (quit) return;
+        App.IsQuitting = true;
+        Runtime.Broadcast(Runtime.Hook.Quit);
+        Runtime.DestroyAll();
+        StoredSettings.SaveIfChanged();
+        quit = true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Quit();
+        Backend.Dispose();
+        if (Current == this) Current = null;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Engine.Platform;
+
+/// <summary>The running application: its data folder, quitting, pause state.</summary>
+public static class App
+{
+    private static string? dataPath;
+    public const string Folder = "BlobLab";
+
+    public static bool IsQuitting { get; internal set; }
+    public static bool QuitRequested { get; internal set; }
+    public static bool Paused { get; internal set; }
+    public static bool IsHeadless { get; internal set; }
+    public static Action<bool>? FullscreenToggle { get; internal set; }
+
+    /// <summary>
+    /// The per-user folder for saves and settings: the host's choice, else $BLOBLAB_DATA_DIR, else
+    /// $XDG_DATA_HOME/BlobLab (~/.local/share/BlobLab). Created on first use.
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            dataPath ??= DefaultDataPath();
+            try { Directory.CreateDirectory(dataPath); }
+            catch (Exception e) { Log.Warn($"Cannot create the data folder {dataPath}: {e.Message}"); }
+            return dataPath;
+        }
+    }
+
+    public static string DefaultDataPath()
+    {
+        var over = Environment.GetEnvironmentVariable("BLOBLAB_DATA_DIR");
+        if (!string.IsNullOrEmpty(over)) return over;
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Folder);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", Folder);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, Folder);
+    }
+
+    internal static void Reset(string? persistentPath)
+    {
+        dataPath = persistentPath;
+        IsQuitting = false; QuitRequested = false; Paused = false;
+    }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    public static void RequestGc() => GC.Collect(0, GCCollectionMode.Optimized, blocking: false);
+}

@@ -1,0 +1,12 @@
+namespace BlobLab;
+
+/// <summary>Registers the game's scenes, templates and asset loaders with the engine of the current host.</summary>
+public static class BlobLabGame
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public static string FirstScene => "Showcase";
+
+    public static void Install()
+    {
+    }
+}

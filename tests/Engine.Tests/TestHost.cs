@@ -1,0 +1,27 @@
+using Engine.Headless;
+using Engine.Hosting;
+
+namespace Engine.Tests;
+
+/// <summary>A fresh headless host per test; its temporary data folder is removed afterwards.</summary>
+public sealed class TestHost : IDisposable
+{
+    public HeadlessBackend Backend { get; }
+    public GameHost Host { get; }
+    public ScriptedInput Input => Backend.Input;
+
+    public TestHost(HostOptions? options = null)
+    {
+        Backend = new HeadlessBackend();
+        Host = new GameHost(Backend, options ?? new HostOptions());
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void Dispose()
+    {
+        var dir = Host.Options.PersistentDataPath;
+        Host.Dispose();
+        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
+    }
+}

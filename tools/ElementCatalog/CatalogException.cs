@@ -1,0 +1,3 @@
+namespace ElementCatalog;
+
+public sealed class CatalogException(string message) : Exception(message);
