@@ -170,6 +170,13 @@ public static unsafe class API
         return CreateBody(world, ref def);
     }
 
+    /// <summary>Creates the body in the current scene's world (none without one).</summary>
+    public static IntPtr CreateBody(BodyDef definition)
+    {
+        var world = B2DWorld.Instance != null ? B2DWorld.Instance.World : IntPtr.Zero;
+        return world == IntPtr.Zero ? IntPtr.Zero : CreateBody(world, ref definition);
+    }
+
     public static IntPtr B2D_AddPolygonShape(IntPtr body, Vector2[] vertices, int count, ShapeDef definition)
     {
         if (vertices == null || count < 0 || count > vertices.Length) return IntPtr.Zero;

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace BlobLab;
+
+public class B2DDistanceJoint : B2DJoint
+{
+    /// <summary>Local anchors on the other body and on this one.</summary>
+    public Vector2 anchor1;
+    public Vector2 anchor2;
+    public float frequencyHz;
+    public float dampingRatio;
+
+    public override IntPtr Init()
+    {
+        if (!BodiesReady()) return IntPtr.Zero;
+        if (!(frequencyHz >= 0) || !(dampingRatio >= 0))
+        {
+            Refuse($"frequency {frequencyHz}, damping ratio {dampingRatio}");
+            return IntPtr.Zero;
+        }
+        var def = new DistanceJointDef
+        {
+            bodyA = BodyA, bodyB = BodyB,
+            localAnchorA = anchor1, localAnchorB = anchor2,
+            length = Vector2.Distance(OtherPosition, OwnPosition),
+            frequencyHz = frequencyHz, dampingRatio = dampingRatio,
+        };
+        return API.CreateDistanceJoint(WorldHandle, ref def);
+    }
+}

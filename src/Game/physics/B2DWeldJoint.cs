@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace BlobLab;
+
+public class B2DWeldJoint : B2DJoint
+{
+    public Vector2 anchor;
+    public float frequencyHz;
+    public float dampingRatio;
+
+    public override IntPtr Init()
+    {
+        if (!BodiesReady()) return IntPtr.Zero;
+        if (!(frequencyHz >= 0) || !(dampingRatio >= 0))
+        {
+            Refuse($"frequency {frequencyHz}, damping ratio {dampingRatio}");
+            return IntPtr.Zero;
+        }
+        var def = new WeldJointDef();
+        def.Initialize(BodyA, BodyB, anchor);
+        def.frequencyHz = frequencyHz;
+        def.dampingRatio = dampingRatio;
+        return API.CreateWeldJoint(WorldHandle, ref def);
+    }
+}
