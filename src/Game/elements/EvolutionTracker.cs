@@ -49,7 +49,8 @@ public sealed class EvolutionTracker : Component
         // The element a blob has when a scene with a tracker starts counts as discovered.
         var blob = BlobController.Instance;
         var d = blob?.MainDescription;
-        if (d != null && !ElementHasBeenEvolved(d.AtomicNumber)) Data.EvolvedElements.Add(d.AtomicNumber);
+        // A description without a real atomic number (the default -1) is not a discovery.
+        if (d != null && d.AtomicNumber > 0 && !ElementHasBeenEvolved(d.AtomicNumber)) Data.EvolvedElements.Add(d.AtomicNumber);
     }
 
     protected override void OnAppQuit() => SaveNow();

@@ -108,6 +108,14 @@ public class SaveFileTests
         h.Step();
         Assert.Equal(new[] { 1 }, EvolutionTracker.Data.EvolvedElements);
         Assert.False(File.Exists(h.SavePath));   // recording at start does not save
+
+        // A blob of a description with no atomic number is not counted.
+        BlobController.ForgetSavedDescription();
+        EvolutionTracker.LastUsedElement = "";
+        Blob<BlobController>(new BlobDescription { Name = "Nameless" });
+        Tracker();
+        h.Step();
+        Assert.Equal(new[] { 1 }, EvolutionTracker.Data.EvolvedElements);
     }
 
     [Fact]
