@@ -303,8 +303,9 @@ public sealed class AnimPlayer : Component
         if (events.Count == 0 || prev == now && !inclusive) return;
         float lo = MathF.Min(prev, now), hi = MathF.Max(prev, now);
         float len = s.Length;
-        foreach (var e in events)
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             switch (s.Wrap)
             {
                 case ClipWrap.Loop when len > 0:
