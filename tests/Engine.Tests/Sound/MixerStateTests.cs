@@ -65,6 +65,8 @@ public class MixerStateTests
         var empty = Source(null!);
         empty.Play();
         Assert.False(empty.IsPlaying);
+        var auto = Node.Create("auto").Add<SoundSource>(x => { x.Clip = SoundClip.Silent("hum", 1); x.PlayOnEnable = true; });
+        Assert.True(auto.IsPlaying);
     }
 
     [Fact]
