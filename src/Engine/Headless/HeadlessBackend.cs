@@ -57,6 +57,7 @@ public sealed class ScriptedInput
 {
     private readonly Dictionary<int, (Vector2 pos, FingerPhase phase)> fingers = new();
     private readonly List<Action> queue = new();
+    private readonly List<int> ids = new();
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mousePressed = new bool[3];
     private readonly bool[] mouseReleased = new bool[3];
@@ -84,7 +85,9 @@ public sealed class ScriptedInput
     internal void Apply(InputFrame f)
     {
         // Fingers that ended last frame are gone; the rest hold still unless moved this frame.
-        foreach (var id in fingers.Keys.ToList())
+        ids.Clear();
+        foreach (var id in fingers.Keys) ids.Add(id);
+        foreach (var id in ids)
         {
             var (pos, phase) = fingers[id];
             if (phase is FingerPhase.Up or FingerPhase.Cancelled) fingers.Remove(id);
@@ -92,7 +95,14 @@ public sealed class ScriptedInput
         }
         foreach (var a in queue) a();
         queue.Clear();
-        foreach (var (id, (pos, phase)) in fingers.OrderBy(k => k.Key)) f.Fingers.Add(new Finger(id, phase, pos));
+        ids.Clear();
+        foreach (var id in fingers.Keys) ids.Add(id);
+        ids.Sort();
+        foreach (var id in ids)
+        {
+            var (pos, phase) = fingers[id];
+            f.Fingers.Add(new Finger(id, phase, pos));
+        }
         f.MousePosition = mouse;
         for (int i = 0; i < 3; i++)
         {

@@ -151,12 +151,16 @@ public sealed class GameHost : IDisposable
         {
             if (!cam.ActiveAndEnabled) continue;
             try { r.RenderCamera(cam); } catch (Exception e) { Log.Exception(e, "rendering"); }
-            foreach (var c in cam.Node.Components)
+            var comps = cam.Node.components;
+            for (int ci = 0; ci < comps.Count; ci++)
+            {
+                var c = comps[ci];
                 if ((c.hooks & ComponentHooks.AfterRender) != 0 && c.ActiveAndEnabled)
                 {
                     try { c.OnAfterCameraRender(cam); }
                     catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.AfterCameraRender on \"{c.Node.Name}\""); }
                 }
+            }
         }
         r.BeginUi();
         Runtime.RunPass(Runtime.UiPass, Runtime.Hook.Ui);
