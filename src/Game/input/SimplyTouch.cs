@@ -30,7 +30,7 @@ public sealed class PriorityTouchDelegate
 // Run order 100: after the ordinary per-frame steps (0), so a listener's own per-frame work (the blob
 // drag re-claiming its touch and clearing Draging) happens before this frame's dispatch, and the drag
 // flag trails the release by one frame.
-[RunOrder(100)]
+[RunOrder(DispatchRunOrder)]
 public sealed class SimplyTouch : Component
 {
     public const int DispatchRunOrder = 100;

@@ -197,6 +197,24 @@ public class DispatchTests
         finally { Engine.Platform.Log.Echo = true; }
     }
 
+    private sealed class FrameStep : Engine.Core.Component
+    {
+        public List<string>? Log;
+        protected override void OnFrame() => Log?.Add("frame");
+    }
+
+    [Fact]
+    public void Ordinary_per_frame_steps_run_before_the_dispatch()
+    {
+        using var rig = new TouchRig();
+        // Made after the dispatcher, so creation order alone would put it later.
+        Engine.Core.Node.Create("Drag").Add<FrameStep>(f => f.Log = rig.Calls);
+        rig.Touch.AddPriorityTouchDelegate(_ => rig.Calls.Add("dispatch"), TouchPriority.Blob);
+        rig.Down(1);
+        rig.Step();
+        Assert.Equal(new[] { "frame", "dispatch" }, rig.Calls);
+    }
+
     [Fact]
     public void Instance_lives_with_its_component()
     {
