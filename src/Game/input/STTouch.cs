@@ -21,9 +21,11 @@ public sealed class STTouch
     /// <summary>Source bookkeeping: the record was seen in this frame's engine list.</summary>
     public bool Processed;
 
-    /// <summary>The camera conversions use: the given one, else the dispatcher's, else the scene's main camera.</summary>
+    /// <summary>The camera conversions use: the given one, else the dispatcher's, else the scene's main camera (destroyed ones skipped).</summary>
     public static Camera? ResolveCamera(Camera? camera) =>
-        camera ?? SimplyTouch.Instance?.MainCamera ?? Camera.Main;
+        Alive(camera) ?? Alive(SimplyTouch.Instance?.MainCamera) ?? Camera.Main;
+
+    private static Camera? Alive(Camera? c) => c != null && c.IsAlive ? c : null;
 
     /// <summary>The ray from the dispatcher's camera through this touch; a ray along +z from the point when there is no camera.</summary>
     public Ray3 ToRay()
