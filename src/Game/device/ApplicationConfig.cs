@@ -1,0 +1,47 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Flow;
+using Engine.Hosting;
+using Engine.Platform;
+
+namespace BlobLab;
+
+/// <summary>
+/// Start-up quality set-up, once per process: a frame after the first scene starts, the shaders are
+/// warmed up and the multi-sampled quality level is chosen when the device passes <see cref="MSAAFilter"/>.
+/// </summary>
+public sealed class ApplicationConfig : Component
+{
+    public const int MsaaQualityLevel = 1;
+
+    public DeviceLockFilter? MSAAFilter;
+
+    private static bool hasRun;
+
+    static ApplicationConfig() => GameHost.ResetStatics += () => hasRun = false;
+
+    public static bool HasRun => hasRun;
+
+    protected override void OnCreate()
+    {
+        if (hasRun) return;
+        // Marked at once, so a second configuration made before the routine finishes does nothing either.
+        hasRun = true;
+        StartRoutine(SetUp());
+    }
+
+    private IEnumerator SetUp()
+    {
+        yield return Wait.NextFrame;
+        RenderQuality.WarmUpShaders();
+        if (MSAAFilter != null && MSAAFilter.Passed)
+        {
+            Log.Info("MSAA filter passed");
+            RenderQuality.Level = MsaaQualityLevel;
+        }
+        else
+        {
+            Log.Info("MSAA filter not passed");
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using BlobLab;
+using Engine.Core;
+using Engine.Headless;
+using Engine.Hosting;
+using Engine.Input;
+
+namespace Game.Tests.Input;
+
+/// <summary>A headless host with a touch dispatcher in its scene, and a log of who was called with what.</summary>
+public sealed class TouchRig : IDisposable
+{
+    public HeadlessBackend Backend { get; } = new();
+    public GameHost Host { get; }
+    public ScriptedInput Input => Backend.Input;
+    public SimplyTouch Touch { get; }
+    public List<string> Calls { get; } = new();
+
+    public TouchRig(DeviceKind kind = DeviceKind.Handheld, bool skipStartUp = true)
+    {
+        Host = new GameHost(Backend, new HostOptions { DeviceKind = kind, ScreenWidth = 800, ScreenHeight = 600 });
+        Touch = Node.Create("Touch").Add<SimplyTouch>();
+        if (skipStartUp) Step(2);
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    /// <summary>A priority listener that logs its name and the states it was handed.</summary>
+    public OnPriorityTouchDelegate Logger(string name) =>
+        list => Calls.Add($"{name}:{string.Join(",", list.Select(t => $"{t.Index}{t.State.ToString()[0]}"))}");
+
+    public void Down(int id, float x = 100, float y = 100) => Input.TouchDown(id, new Vector2(x, y));
+
+    public void Dispose()
+    {
+        var dir = Host.Options.PersistentDataPath;
+        Host.Dispose();
+        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
+    }
+}
+
+/// <summary>A listener that follows the protocol: takes the first free press, re-claims it, lets go on release.</summary>
+public sealed class Grabber
+{
+    public STTouch? Held;
+    public readonly List<STTouchState> Seen = new();
+    public int Calls;
+
+    public void OnTouch(IReadOnlyList<STTouch> touches)
+    {
+        Calls++;
+        if (Held == null)
+        {
+            foreach (var t in touches)
+            {
+                if (t.State != STTouchState.Press || t.Used) continue;
+                Held = t; t.Used = true; Seen.Add(t.State);
+                return;
+            }
+            return;
+        }
+        Seen.Add(Held.State);
+        if (Held.State == STTouchState.Release) Held = null;
+        else Held.Used = true;
+    }
+}
