@@ -45,6 +45,7 @@ public sealed class GameHost : IDisposable
         App.IsHeadless = backend.IsHeadless;
         App.FullscreenToggle = on => { Backend.ToggleFullscreen(on); ScreenInfo.Fullscreen = on; };
         AssetStore.Reset(Options.ContentRoot ?? AssetStore.FindContentRoot());
+        Sound.SoundLoaders.Install();
         SceneLoader.Reset();
         InputState.Reset();
         StoredSettings.Reset();

@@ -9,6 +9,7 @@ namespace Engine.Volumes;
 /// The live volumes and trigger enter/exit between them, once per fixed step. A pair is a trigger and any
 /// other volume on another object whose bounds overlap (spheres exactly, boxes by their world bounds).
 /// A pair that ends because a volume was disabled, deactivated or destroyed reports exit at the next step.
+/// Enter and exit go to every live component of both objects (enabled or not); a destroyed object gets none.
 /// </summary>
 internal static class VolumeSystem
 {
