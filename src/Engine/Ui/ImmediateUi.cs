@@ -37,9 +37,11 @@ public static class ImmediateUi
     private static readonly CommandOrder order = new();
 
     /// <summary>Depth of what is drawn next; lower depths are drawn on top.</summary>
-    public static int Depth { get; set; }
+    public static int Depth { get { Touch(); return depth; } set { Touch(); depth = value; } }
     /// <summary>Tint of what is drawn next.</summary>
-    public static Rgba Color { get; set; } = Rgba.White;
+    public static Rgba Color { get { Touch(); return color; } set { Touch(); color = value; } }
+    private static int depth;
+    private static Rgba color = Rgba.White;
     public static ITextMetrics Metrics { get; set; } = new FixedTextMetrics();
     public static Rgba ButtonColor { get; set; } = new(1f, 0.55f, 0.3f, 1f);
 
@@ -48,8 +50,8 @@ public static class ImmediateUi
         if (frame == Clock.Frame) return;
         frame = Clock.Frame;
         count = 0;
-        Depth = 0;
-        Color = Rgba.White;
+        depth = 0;
+        color = Rgba.White;
     }
 
     /// <summary>This frame's commands in drawing order (deepest first, then in call order).</summary>
@@ -122,7 +124,7 @@ public static class ImmediateUi
 
     internal static void Reset()
     {
-        count = 0; frame = -1; Depth = 0; Color = Rgba.White;
+        count = 0; frame = -1; depth = 0; color = Rgba.White;
         Metrics = new FixedTextMetrics();
     }
 
