@@ -59,6 +59,7 @@ public static class Showcase
         var cam = camNode.Add<Camera>();
         cam.FieldOfView = 42;
         cam.Background = new Rgba(0.62f, 0.84f, 0.98f);
+        camNode.Add<FadeIn>();
 
         // The room.
         var wallMesh = Tinted(Mesh.Box(new Vector3(30, 16, 1)), new Rgba(1f, 0.86f, 0.78f), new Rgba(0.72f, 0.86f, 1f));
@@ -200,6 +201,21 @@ public sealed class FollowOnFloor : Component
         Xform.Position = new Vector3(p.X, Xform.Position.Y, p.Z);
         float k = 1f - MathX.Clamp01((p.Y + 0.75f) * 0.5f);
         Xform.LocalScale = new Vector3(0.85f + 0.15f * k);
+    }
+}
+
+/// <summary>Fades the first moments of the scene in from white, drawn over the camera's picture.</summary>
+public sealed class FadeIn : Component
+{
+    private readonly Material veil = new(ShaderProgram.UnlitTransparent) { Color = Rgba.White };
+    public float Seconds { get; set; } = 0.6f;
+
+    protected override void OnAfterCameraRender(Camera camera)
+    {
+        float a = 1f - MathX.Clamp01(Clock.SinceSceneLoad / Seconds);
+        if (a <= 0) return;
+        veil.Color = new Rgba(1f, 0.98f, 0.94f, a);
+        ScreenDraw.Quad(veil, new RectF(0, 0, ScreenInfo.Width, ScreenInfo.Height));
     }
 }
 

@@ -115,7 +115,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (s.ViewPos >= 0) Raylib.SetShaderValue(s.Shader, s.ViewPos, &viewPos, ShaderUniformDataType.Vec3);
     }
 
-    public IEnumerable<GpuShader> AllShaders => shaders.Values;
+    public Dictionary<ShaderProgram, GpuShader>.ValueCollection AllShaders => shaders.Values;
 
     public RlTexture Texture(Texture t)
     {

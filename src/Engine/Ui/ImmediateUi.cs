@@ -34,7 +34,7 @@ public static class ImmediateUi
     private static int count;
     private static long frame = -1;
     private static readonly UiTextStyle buttonStyle = new() { Size = 32, Align = TextAlign.MiddleCenter, Color = Rgba.White };
-    private static readonly CommandOrder order = new();
+    private static readonly Comparison<UiCommand> order = CommandOrder.Compare;
 
     /// <summary>Depth of what is drawn next; lower depths are drawn on top.</summary>
     public static int Depth { get { Touch(); return depth; } set { Touch(); depth = value; } }
@@ -58,7 +58,7 @@ public static class ImmediateUi
     public static ReadOnlySpan<UiCommand> Sorted()
     {
         Touch();
-        Array.Sort(commands, 0, count, order);
+        commands.AsSpan(0, count).Sort(order);
         return commands.AsSpan(0, count);
     }
 
@@ -128,9 +128,9 @@ public static class ImmediateUi
         Metrics = new FixedTextMetrics();
     }
 
-    private sealed class CommandOrder : IComparer<UiCommand>
+    private static class CommandOrder
     {
-        public int Compare(UiCommand a, UiCommand b)
+        public static int Compare(UiCommand a, UiCommand b)
         {
             int d = b.Depth.CompareTo(a.Depth);
             return d != 0 ? d : a.sequence.CompareTo(b.sequence);
