@@ -23,7 +23,8 @@ public struct DrawItem
 public sealed class RenderList
 {
     private DrawItem[] items = new DrawItem[256];
-    private static readonly ItemOrder order = new();
+    // A cached Comparison: sorting through an IComparer allocates a delegate per call.
+    private static readonly Comparison<DrawItem> order = ItemOrder.Compare;
 
     public int Count { get; private set; }
     public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
@@ -52,7 +53,7 @@ public sealed class RenderList
             var p = e.Xform.Position;
             Add(new DrawItem { Emitter = e, Material = e.Material, World = e.Xform.LocalToWorld, Queue = e.Material.RenderQueue, Depth = Vector3.Transform(p, view).Z });
         }
-        Array.Sort(items, 0, Count, order);
+        items.AsSpan(0, Count).Sort(order);
     }
 
     private void Add(DrawItem item)
@@ -62,9 +63,9 @@ public sealed class RenderList
         items[Count++] = item;
     }
 
-    private sealed class ItemOrder : IComparer<DrawItem>
+    private static class ItemOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        public static int Compare(DrawItem a, DrawItem b)
         {
             int q = a.Queue.CompareTo(b.Queue);
             if (q != 0) return q;

@@ -34,12 +34,14 @@ public static class ImmediateUi
     private static int count;
     private static long frame = -1;
     private static readonly UiTextStyle buttonStyle = new() { Size = 32, Align = TextAlign.MiddleCenter, Color = Rgba.White };
-    private static readonly CommandOrder order = new();
+    private static readonly Comparison<UiCommand> order = CommandOrder.Compare;
 
     /// <summary>Depth of what is drawn next; lower depths are drawn on top.</summary>
-    public static int Depth { get; set; }
+    public static int Depth { get { Touch(); return depth; } set { Touch(); depth = value; } }
     /// <summary>Tint of what is drawn next.</summary>
-    public static Rgba Color { get; set; } = Rgba.White;
+    public static Rgba Color { get { Touch(); return color; } set { Touch(); color = value; } }
+    private static int depth;
+    private static Rgba color = Rgba.White;
     public static ITextMetrics Metrics { get; set; } = new FixedTextMetrics();
     public static Rgba ButtonColor { get; set; } = new(1f, 0.55f, 0.3f, 1f);
 
@@ -48,15 +50,15 @@ public static class ImmediateUi
         if (frame == Clock.Frame) return;
         frame = Clock.Frame;
         count = 0;
-        Depth = 0;
-        Color = Rgba.White;
+        depth = 0;
+        color = Rgba.White;
     }
 
     /// <summary>This frame's commands in drawing order (deepest first, then in call order).</summary>
     public static ReadOnlySpan<UiCommand> Sorted()
     {
         Touch();
-        Array.Sort(commands, 0, count, order);
+        commands.AsSpan(0, count).Sort(order);
         return commands.AsSpan(0, count);
     }
 
@@ -122,13 +124,13 @@ public static class ImmediateUi
 
     internal static void Reset()
     {
-        count = 0; frame = -1; Depth = 0; Color = Rgba.White;
+        count = 0; frame = -1; depth = 0; color = Rgba.White;
         Metrics = new FixedTextMetrics();
     }
 
-    private sealed class CommandOrder : IComparer<UiCommand>
+    private static class CommandOrder
     {
-        public int Compare(UiCommand a, UiCommand b)
+        public static int Compare(UiCommand a, UiCommand b)
         {
             int d = b.Depth.CompareTo(a.Depth);
             return d != 0 ? d : a.sequence.CompareTo(b.sequence);
