@@ -46,6 +46,7 @@ public sealed class GameHost : IDisposable
         App.FullscreenToggle = on => { Backend.ToggleFullscreen(on); ScreenInfo.Fullscreen = on; };
         AssetStore.Reset(Options.ContentRoot ?? AssetStore.FindContentRoot());
         Sound.SoundLoaders.Install();
+        Texture.InstallLoader();
         SceneLoader.Reset();
         InputState.Reset();
         StoredSettings.Reset();
