@@ -10,9 +10,12 @@ public sealed class TestHost : IDisposable
     public GameHost Host { get; }
     public ScriptedInput Input => Backend.Input;
 
+    private readonly bool ownsDataFolder;
+
     public TestHost(HostOptions? options = null)
     {
         Backend = new HeadlessBackend();
+        ownsDataFolder = options?.PersistentDataPath == null;
         Host = new GameHost(Backend, options ?? new HostOptions());
     }
 
@@ -22,6 +25,6 @@ public sealed class TestHost : IDisposable
     {
         var dir = Host.Options.PersistentDataPath;
         Host.Dispose();
-        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
+        try { if (ownsDataFolder && dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
     }
 }
