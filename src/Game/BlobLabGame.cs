@@ -8,5 +8,6 @@ public static class BlobLabGame
 
     public static void Install()
     {
+        Elements.ElementContent.Install();
     }
 }

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Timing;
+
+namespace BlobLab.Elements;
+
+public delegate void OnBlobEvoDG(BlobDescription bd);
+
+/// <summary>
+/// The one live blob: its current element, its gauges, and the evolution rules that turn it into other
+/// elements. The element and the gauges outlive the scene so the blob arrives in the next one as it left.
+/// The body, look, face, voice and sound steps are the protected calls near the end; each says what it
+/// does at present.
+/// </summary>
+public class BlobController : Component
+{
+    /// <summary>The blob mesh holds at most this many rim bones.</summary>
+    public const int MaxBones = 24;
+    public const float EvolveAt = 0.985f;
+    public const string EvolvingEffectPath = "Blob/EvolvingEffect";
+    public const string EvolvingEffectTrailingPath = "Blob/EvolvingEffectTrailing";
+    public const string EvolveSound = "elementEvolves";
+
+    private static BlobController? instance;
+    private static BlobDescription? savedMainDescription;
+    private static BlobStatusData? savedStatusData;
+
+    static BlobController()
+    {
+        GameHost.ResetStatics += () =>
+        {
+            instance = null;
+            savedMainDescription = null;
+            savedStatusData = null;
+        };
+    }
+
+    /// <summary>The active controller, or none.</summary>
+    public static BlobController? Instance => instance != null && instance.ActiveAndEnabled ? instance : null;
+
+    public event OnBlobEvoDG? OnBlobEvo;
+
+    // Scene settings.
+    /// <summary>No rule is evaluated and no evolution happens while set; set by every non-chain evolution.</summary>
+    public bool EvoLock;
+    /// <summary>Take over the previous scene's gauges.</summary>
+    public bool InheritState = true;
+    /// <summary>The current element; the scene's preset counts only when no element is saved or remembered.</summary>
+    public BlobDescription? MainDescription;
+
+    // Run-time state.
+    public BlobStatusData StatusData = new();
+    public BlobEvoController[] evoControllers = Array.Empty<BlobEvoController>();
+    public BlobDescription?[] evoDescriptions = Array.Empty<BlobDescription?>();
+    /// <summary>How far the pre-evolution shrink has gone this frame, 0..1.</summary>
+    public float evoScale;
+    public float lastEvoP;
+    public float animationScale;
+    /// <summary>The evolution particle effect, made on first use and kept for later evolutions.</summary>
+    public Node? evolveEffect;
+    public Engine.Maths.Rgba SmokeColor;
+    public Engine.Maths.Rgba BlobColor;
+
+    /// <summary>The element carried between scenes, or none.</summary>
+    public static BlobDescription? SavedMainDescription => savedMainDescription;
+    public static BlobStatusData? SavedStatusData => savedStatusData;
+
+    /// <summary>Forget the carried element, so the next blob starts from the tracker's last used element.</summary>
+    public static void ForgetSavedDescription() => savedMainDescription = null;
+
+    protected override void OnCreate()
+    {
+        PreloadSounds();
+        if (savedMainDescription != null)
+        {
+            MainDescription = savedMainDescription;
+        }
+        else
+        {
+            var last = EvolutionTracker.LastUsedElement;
+            if (!string.IsNullOrEmpty(last) && BlobDescription.Find(last) is { } remembered) MainDescription = remembered;
+        }
+        savedMainDescription = MainDescription;
+
+        if (savedStatusData != null && InheritState) StatusData = savedStatusData;
+        else StatusData = new BlobStatusData();
+        savedStatusData = StatusData;
+
+        if (MainDescription != null) EvolutionTracker.LastUsedElement = MainDescription.Name;
+        else Log.Warn($"Blob \"{Node.Name}\" has no element to show");
+        LoadEvoDescriptions();
+        animationScale = 1;
+        evoScale = 1;
+        evolveEffect = null;
+    }
+
+    protected override void OnEnabled() => instance = this;
+
+    protected override void OnDisabled()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        StatusData.Update();
+        UpdateEvolution(Clock.FrameDelta);
+    }
+
+    /// <summary>Arms the current element's rules: one measurer per rule and each rule's target, looked up once.</summary>
+    public void LoadEvoDescriptions()
+    {
+        var evos = MainDescription?.evos;
+        int n = evos?.Count ?? 0;
+        evoControllers = new BlobEvoController[n];
+        evoDescriptions = new BlobDescription?[n];
+        for (int i = 0; i < n; i++)
+        {
+            evoControllers[i] = new BlobEvoController(evos![i]);
+            evoDescriptions[i] = BlobDescription.Find(evos[i].TargetDescription);
+        }
+    }
+
+    /// <summary>Whether working a machine of this condition can change the element now.</summary>
+    public bool GotEvolutionForCondition(BlobEvoCondition condition)
+    {
+        if (condition == BlobEvoCondition.OFF || EvoLock || MainDescription == null) return false;
+        foreach (var e in MainDescription.evos)
+            if (e.Condition == condition) return true;
+        return false;
+    }
+
+    /// <summary>The per-frame evolution step, run after the gauges have decayed.</summary>
+    public void UpdateEvolution(float deltaTime)
+    {
+        evoScale = 0;
+        if (EvoLock) { RestStep(); return; }
+
+        int best = -1;
+        float g = 0;
+        // Every rule is measured every frame so all voltage timers run, whichever rule leads.
+        for (int i = 0; i < evoControllers.Length; i++)
+        {
+            float p = evoControllers[i].EvaluateEvo(this, deltaTime);
+            if (p > g) { best = i; g = p; }
+        }
+        if (best < 0 || best >= evoDescriptions.Length || evoDescriptions[best] == null) { RestStep(); return; }
+
+        var target = evoDescriptions[best]!;
+        if (g >= EvolveAt)
+        {
+            Evolve(target, evoControllers[best].evo);
+            SetFaceEvolving(false);
+            lastEvoP = 0;
+            return;
+        }
+        RebuildB2DMaterial(target, g);
+        RebuildShader(target, g);
+        float e = Math.Clamp((g - 0.85f) / 0.15f, 0, 1);
+        evoScale = e * e * e;
+        SetFaceEvolving(g > lastEvoP + 0.0001f);
+        lastEvoP = g;
+    }
+
+    private void RestStep()
+    {
+        RebuildB2DMaterial();
+        RebuildShader();
+        UpdateStatusDataTempEffect();
+        SetFaceEvolving(false);
+        lastEvoP = 0;
+    }
+
+    /// <summary>Turns the blob into <paramref name="evoDescription"/> because <paramref name="evo"/> fired. Does not check the lock.</summary>
+    public void Evolve(BlobDescription? evoDescription, BlobEvo evo)
+    {
+        if (evoDescription == null)
+        {
+            Log.Warn($"Evolution to \"{evo.TargetDescription}\" skipped: no such element");
+            return;
+        }
+        MainDescription = evoDescription;
+        savedMainDescription = evoDescription;
+        EvolutionTracker.LastUsedElement = evoDescription.Name;
+        StatusData.Reset();
+        EvoLock = !evo.ChainEvo;
+        if (evo.ChainEvo) LoadEvoDescriptions();
+        RebuildBlob(false);
+        RebuildB2DMaterial();
+        RebuildShader();
+        PlaySound(EvolveSound);
+        bool sayName = EvolutionTracker.ElementHasBeenEvolved(evoDescription.AtomicNumber);
+        OnBlobEvo?.Invoke(evoDescription);
+        StartBounceAnimation();
+        StartFacePopUp(sayName);
+        RestartEvolveEffect(evo.Condition == BlobEvoCondition.MOTION ? EvolvingEffectTrailingPath : EvolvingEffectPath);
+    }
+
+    /// <summary>The mixer's explosion: the first MIXING rule fires, or the blob is marked exploded. Ignores the lock.</summary>
+    public void ExplodeEvo()
+    {
+        var evos = MainDescription?.evos;
+        if (evos != null)
+        {
+            for (int i = 0; i < evos.Count; i++)
+            {
+                if (evos[i].Condition != BlobEvoCondition.MIXING) continue;
+                var target = i < evoDescriptions.Length ? evoDescriptions[i] : null;
+                // A rule whose element is missing cannot fire; treat it as absent.
+                if (target == null)
+                {
+                    Log.Warn($"Mixing rule to \"{evos[i].TargetDescription}\" skipped: no such element");
+                    continue;
+                }
+                Evolve(target, evos[i]);
+                return;
+            }
+        }
+        StatusData.Exploded = true;
+    }
+
+    /// <summary>Makes the evolution effect from the template the first time, then restarts it every time.</summary>
+    protected void RestartEvolveEffect(string templatePath)
+    {
+        if (evolveEffect == null || !evolveEffect.IsAlive)
+        {
+            evolveEffect = null;
+            var template = AssetStore.Load<Template>(templatePath);
+            if (template == null) return;
+            evolveEffect = Objects.Instantiate(template, Xform);
+            evolveEffect.Xform.LocalPosition = new Vector3(0, 0, -2);
+        }
+        RestartEffectParticles(evolveEffect);
+    }
+
+    // ---- Seams filled in by the blob body. ----
+
+    /// <summary>Preloads the blob's sounds. Now: nothing (no audio manager yet).</summary>
+    protected virtual void PreloadSounds() { }
+
+    /// <summary>Plays a sound through the audio manager. Now: nothing (no audio manager yet).</summary>
+    protected virtual void PlaySound(string name) { }
+
+    /// <summary>Tears down and builds the body for the current element. Now: nothing (no bodies yet).</summary>
+    public virtual void RebuildBlob(bool buildMode) { }
+
+    /// <summary>Physics material from the current element. Now: only the smoke and body colours.</summary>
+    public virtual void RebuildB2DMaterial()
+    {
+        if (MainDescription == null) return;
+        SmokeColor = MainDescription.SmokeColor;
+        BlobColor = MainDescription.BlobColor;
+    }
+
+    /// <summary>Physics material blended towards <paramref name="evo"/> by p. Now: only the smoke and body colours.</summary>
+    public virtual void RebuildB2DMaterial(BlobDescription evo, float p)
+    {
+        if (MainDescription == null) return;
+        SmokeColor = Engine.Maths.Rgba.Lerp(MainDescription.SmokeColor, evo.SmokeColor, p);
+        BlobColor = Engine.Maths.Rgba.Lerp(MainDescription.BlobColor, evo.BlobColor, p);
+    }
+
+    /// <summary>The body material of the current element. Now: nothing (no materials yet).</summary>
+    public virtual void RebuildShader() { }
+
+    /// <summary>The body material blended towards <paramref name="evo"/> by p. Now: nothing (no materials yet).</summary>
+    public virtual void RebuildShader(BlobDescription evo, float p) { }
+
+    /// <summary>Frost and storm looks from the gauges. Now: nothing (no materials yet).</summary>
+    public virtual void UpdateStatusDataTempEffect() { }
+
+    /// <summary>The face's Evolveing flag. Now: nothing (no face yet).</summary>
+    protected virtual void SetFaceEvolving(bool evolving) { }
+
+    /// <summary>The face pops up after an evolution and, for a known element, says its name. Now: nothing (no face yet).</summary>
+    protected virtual void StartFacePopUp(bool sayName) { }
+
+    /// <summary>The long bounce after an evolution. Now: nothing (no scaled body yet).</summary>
+    protected virtual void StartBounceAnimation() { }
+
+    /// <summary>Stops and restarts the effect's particles. Now: nothing (the effect templates bring no emitters yet).</summary>
+    protected virtual void RestartEffectParticles(Node effect) { }
+}

@@ -1,0 +1,111 @@
+using System.Text;
+using System.Xml;
+using System.Xml.Serialization;
+using Engine.Platform;
+
+namespace BlobLab.Elements;
+
+/// <summary>
+/// The discovery record, stored as PersistentData.xml: the root carries LastUsedElement, FirstStart and
+/// ResetCount as attributes, and EvolvedElements holds one AtomicNumber per discovery.
+/// </summary>
+[XmlRoot("PersistentData")]
+public sealed class PersistentData
+{
+    [XmlAttribute("LastUsedElement")]
+    public string? LastUsedElement = "";
+
+    /// <summary>Stored as "FirstStart" although it is true once the first start is over.</summary>
+    [XmlAttribute("FirstStart")]
+    public bool HasStartedBefore;
+
+    [XmlArray("EvolvedElements")]
+    [XmlArrayItem("AtomicNumber")]
+    public List<int> EvolvedElements = new();
+
+    [XmlAttribute("ResetCount")]
+    public int ResetCount;
+
+    /// <summary>A save file larger than this is not a save file.</summary>
+    public const long MaxFileSize = 1 << 20;
+
+    private static XmlSerializer? serializer;
+    private static XmlSerializer Serializer => serializer ??= new XmlSerializer(typeof(PersistentData));
+
+    /// <summary>The file could be opened but its content is not a record: not XML, another shape, or a DTD.</summary>
+    public sealed class MalformedException(string message, Exception? inner = null) : Exception(message, inner);
+
+    /// <summary>
+    /// Writes the record to <paramref name="path"/>. The document is made in memory and then written beside
+    /// the target and renamed into place, so the old file stays whole if anything fails. Failures are passed on.
+    /// </summary>
+    public void Save(string path)
+    {
+        var ms = new MemoryStream();
+        var settings = new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) };
+        using (var w = XmlWriter.Create(ms, settings))
+        {
+            // A none name is left out of the file; an empty one would be written as an empty attribute.
+            var copy = new PersistentData
+            {
+                LastUsedElement = string.IsNullOrEmpty(LastUsedElement) ? null : LastUsedElement,
+                HasStartedBefore = HasStartedBefore,
+                EvolvedElements = EvolvedElements,
+                ResetCount = ResetCount,
+            };
+            Serializer.Serialize(w, copy);
+        }
+        AtomicFile.Write(path, ms.GetBuffer().AsSpan(0, (int)ms.Length));
+    }
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>. A missing file is logged and leaves the record as it is.
+    /// A file that is not a record throws <see cref="MalformedException"/>; other read failures are passed on.
+    /// </summary>
+    public void Load(string path)
+    {
+        FileStream fs;
+        try
+        {
+            fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Info("Couldn't find file to load at path '" + path + "'. No big deal!");
+            return;
+        }
+        if (fs.Length > MaxFileSize)
+        {
+            fs.Dispose();
+            throw new MalformedException($"save file is {fs.Length} bytes");
+        }
+        Load(fs);
+    }
+
+    /// <summary>Reads a whole record, then copies it in; the stream is closed in every case.</summary>
+    public void Load(Stream stream)
+    {
+        PersistentData read;
+        try
+        {
+            var settings = new XmlReaderSettings
+            {
+                DtdProcessing = DtdProcessing.Prohibit,
+                XmlResolver = null,
+                MaxCharactersInDocument = MaxFileSize,
+                CloseInput = true,
+            };
+            using var reader = XmlReader.Create(stream, settings);
+            if (!Serializer.CanDeserialize(reader)) throw new MalformedException("the root element is not PersistentData");
+            read = (PersistentData?)Serializer.Deserialize(reader) ?? throw new MalformedException("empty document");
+        }
+        catch (XmlException e) { throw new MalformedException(e.Message, e); }
+        catch (InvalidOperationException e) { throw new MalformedException(e.InnerException?.Message ?? e.Message, e); }
+        finally { stream.Dispose(); }
+
+        HasStartedBefore = read.HasStartedBefore;
+        LastUsedElement = string.IsNullOrEmpty(read.LastUsedElement) ? "P" : read.LastUsedElement;
+        EvolvedElements = read.EvolvedElements ?? new List<int>();
+        ResetCount = read.ResetCount;
+    }
+}

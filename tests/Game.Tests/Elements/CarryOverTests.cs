@@ -1,0 +1,71 @@
+using BlobLab.Elements;
+using Engine.Core;
+using static Game.Tests.Elements.ElementsHost;
+
+namespace Game.Tests.Elements;
+
+public class CarryOverTests
+{
+    [Fact]
+    public void TheNextSceneBlobTakesOverElementAndGaugesUnlessItStartsFresh()
+    {
+        using var h = new ElementsHost();
+        var x = Element("X", 100);
+        var y = Element("Y", 101);
+        // First blob of the game: no saved element, the tracker has none (no file): the preset counts.
+        var first = Blob<BlobController>(x);
+        Assert.Same(x, BlobController.SavedMainDescription);
+        Assert.Equal("X", EvolutionTracker.LastUsedElement);
+        first.StatusData.Hotness = 42; first.StatusData.Frozzen = true;
+        Objects.DestroyNow(first.Node);
+
+        var second = Blob<BlobController>(y);
+        Assert.Same(x, second.MainDescription);
+        Assert.Same(first.StatusData, second.StatusData);
+        Assert.Equal((42f, true), (second.StatusData.Hotness, second.StatusData.Frozzen));
+        Objects.DestroyNow(second.Node);
+
+        var fresh = Blob<BlobController>(y, b => b.InheritState = false);
+        Assert.Same(x, fresh.MainDescription);
+        Assert.Equal((0f, false), (fresh.StatusData.Hotness, fresh.StatusData.Frozzen));
+        Assert.Same(fresh.StatusData, BlobController.SavedStatusData);
+        Objects.DestroyNow(fresh.Node);
+
+        // Forgotten element: the tracker's last used element comes back before the preset.
+        EvolutionTracker.LastUsedElement = "P";
+        BlobController.ForgetSavedDescription();
+        var afterReset = Blob<BlobController>(y);
+        Assert.Equal("P", afterReset.MainDescription!.Name);
+        Assert.Equal("H", afterReset.evoDescriptions[0]!.Name);
+    }
+
+    [Fact]
+    public void ANewHostStartsWithoutTheCarriedElement()
+    {
+        using (var h = new ElementsHost()) Blob<BlobController>(Element("X", 100));
+        using var h2 = new ElementsHost();
+        Assert.Null(BlobController.SavedMainDescription);
+        Assert.Null(BlobController.SavedStatusData);
+        var y = Element("Y", 101);
+        Assert.Same(y, Blob<BlobController>(y).MainDescription);
+    }
+
+    [Fact]
+    public void AnUnknownRememberedElementKeepsThePreset()
+    {
+        using var h = new ElementsHost();
+        EvolutionTracker.LastUsedElement = "../H";
+        var x = Element("X", 100);
+        Assert.Same(x, Blob<BlobController>(x).MainDescription);
+    }
+
+    [Fact]
+    public void InstanceIsTheActiveBlob()
+    {
+        using var h = new ElementsHost();
+        var b = Blob<BlobController>(Element("X", 100));
+        Assert.Same(b, BlobController.Instance);
+        b.Node.SetActive(false);
+        Assert.Null(BlobController.Instance);
+    }
+}

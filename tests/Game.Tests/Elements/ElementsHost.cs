@@ -1,0 +1,62 @@
+using System.Runtime.CompilerServices;
+using BlobLab;
+using BlobLab.Elements;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Headless;
+using Engine.Hosting;
+using Engine.Platform;
+
+namespace Game.Tests.Elements;
+
+/// <summary>
+/// A headless host over the small element fixture (H, P and a two-record table), with the game's loaders
+/// installed, a private data folder and the log captured.
+/// </summary>
+public sealed class ElementsHost : IDisposable
+{
+    public GameHost Host { get; }
+    public List<string> Logged { get; } = new();
+    public string DataDir { get; }
+    public string SavePath => Path.Combine(DataDir, EvolutionTracker.FileName);
+
+    public ElementsHost(string? dataDir = null, string? contentRoot = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "bloblab-elem-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(DataDir);
+        Host = new GameHost(new HeadlessBackend(), new HostOptions { ContentRoot = contentRoot ?? FixtureRoot(), PersistentDataPath = DataDir });
+        BlobLabGame.Install();
+        Log.Logged += OnLog;
+    }
+
+    private void OnLog(LogKind kind, string message, string stack) => Logged.Add(message);
+
+    public static string FixtureRoot([CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Fixture");
+
+    /// <summary>Registers a description made in code under Elements/ + symbol.</summary>
+    public static BlobDescription Element(string symbol, int atomicNumber, params BlobEvo[] evos)
+    {
+        var d = new BlobDescription { Name = symbol, AtomicNumber = atomicNumber, evos = evos.ToList() };
+        AssetStore.Register(BlobDescription.Folder + symbol, d);
+        return d;
+    }
+
+    public static BlobEvo Rule(string target, BlobEvoCondition c, float percent = 1, bool chain = false) =>
+        new() { TargetDescription = target, Condition = c, Percent = percent, ChainEvo = chain };
+
+    /// <summary>A blob object the way a scene builder makes one: settings first, then its creation call.</summary>
+    public static T Blob<T>(BlobDescription? preset, Action<T>? init = null) where T : BlobController, new() =>
+        Objects.Build(() => Node.Create("Blob").Add<T>(c => { c.MainDescription = preset; init?.Invoke(c); }));
+
+    public static EvolutionTracker Tracker() => Objects.Build(() => Node.Create("Tracker").Add<EvolutionTracker>());
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void Dispose()
+    {
+        Log.Logged -= OnLog;
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch { }
+    }
+}

@@ -1,0 +1,202 @@
+using System.Text;
+using System.Xml.Linq;
+using BlobLab.Elements;
+using Engine.Core;
+using Engine.Platform;
+using static Game.Tests.Elements.ElementsHost;
+
+namespace Game.Tests.Elements;
+
+public class SaveFileTests
+{
+    private static PersistentData Read(string xml, bool bom = false)
+    {
+        var bytes = Encoding.UTF8.GetBytes(xml);
+        if (bom) bytes = Encoding.UTF8.GetPreamble().Concat(bytes).ToArray();
+        var d = new PersistentData();
+        d.Load(new MemoryStream(bytes));
+        return d;
+    }
+
+    [Fact]
+    public void WrittenFileHasTheNodesAndAttributesInOrderAndReadsBack()
+    {
+        var dir = Directory.CreateTempSubdirectory().FullName;
+        try
+        {
+            var path = Path.Combine(dir, "PersistentData.xml");
+            new PersistentData { LastUsedElement = "Fe", HasStartedBefore = true, EvolvedElements = { 1, 8, 8 }, ResetCount = 3 }.Save(path);
+
+            var bytes = File.ReadAllBytes(path);
+            Assert.NotEqual(0xEF, bytes[0]);
+            var text = Encoding.UTF8.GetString(bytes);
+            Assert.Contains("\n  <EvolvedElements>", text.Replace("\r", ""));  // indented
+            var root = XDocument.Parse(text).Root!;
+            Assert.Equal("PersistentData", root.Name.LocalName);
+            Assert.Equal(new[] { "LastUsedElement=Fe", "FirstStart=true", "ResetCount=3" },
+                root.Attributes().Where(a => !a.IsNamespaceDeclaration).Select(a => a.Name.LocalName + "=" + a.Value));
+            var list = Assert.Single(root.Elements());
+            Assert.Equal("EvolvedElements", list.Name.LocalName);
+            Assert.Equal(new[] { "AtomicNumber:1", "AtomicNumber:8", "AtomicNumber:8" }, list.Elements().Select(e => e.Name.LocalName + ":" + e.Value));
+
+            var back = new PersistentData();
+            back.Load(path);
+            Assert.Equal(("Fe", true, 3), (back.LastUsedElement, back.HasStartedBefore, back.ResetCount));
+            Assert.Equal(new[] { 1, 8, 8 }, back.EvolvedElements);
+
+            // No element: the attribute is left out, and reads back as "P"; an empty list is an empty container.
+            new PersistentData().Save(path);
+            root = XDocument.Load(path).Root!;
+            Assert.Null(root.Attribute("LastUsedElement"));
+            Assert.Empty(root.Element("EvolvedElements")!.Elements());
+            back.Load(path);
+            Assert.Equal(("P", false, 0), (back.LastUsedElement, back.HasStartedBefore, back.ResetCount));
+            Assert.Empty(back.EvolvedElements);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    public static TheoryData<string, bool, string, bool, int, int[]> HandWritten => new()
+    {
+        { "<PersistentData ResetCount=\"2\" FirstStart=\"true\" LastUsedElement=\"Cu\"><EvolvedElements><AtomicNumber>29</AtomicNumber></EvolvedElements></PersistentData>", false, "Cu", true, 2, new[] { 29 } },
+        { "<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData FirstStart=\"true\"><EvolvedElements /></PersistentData>", true, "P", true, 0, Array.Empty<int>() },
+        { "<PersistentData LastUsedElement=\"\"><Pet name=\"x\"/><EvolvedElements><AtomicNumber>8</AtomicNumber><Note>hi</Note><AtomicNumber>8</AtomicNumber></EvolvedElements></PersistentData>", false, "P", false, 0, new[] { 8, 8 } },
+        { "<PersistentData xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\" xmlns:xsd=\"http://www.w3.org/2001/XMLSchema\" LastUsedElement=\"H\" />", true, "H", false, 0, Array.Empty<int>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandWritten))]
+    public void ReadsHandWrittenFiles(string xml, bool bom, string last, bool started, int resets, int[] found)
+    {
+        var d = Read(xml, bom);
+        Assert.Equal((last, started, resets), (d.LastUsedElement, d.HasStartedBefore, d.ResetCount));
+        Assert.Equal(found, d.EvolvedElements);
+    }
+
+    [Theory]
+    [InlineData("<PersistentData LastUsedElement=\"H\"><EvolvedElements><AtomicNumber>1</AtomicNum")]
+    [InlineData("")]
+    [InlineData("<Save FirstStart=\"true\"/>")]
+    [InlineData("<PersistentData ResetCount=\"many\"/>")]
+    [InlineData("<PersistentData><EvolvedElements><AtomicNumber>eight</AtomicNumber></EvolvedElements></PersistentData>")]
+    [InlineData("<!DOCTYPE PersistentData [<!ENTITY e SYSTEM \"file:///etc/hostname\">]><PersistentData LastUsedElement=\"&e;\"/>")]
+    [InlineData("<!DOCTYPE PersistentData [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;\">]><PersistentData LastUsedElement=\"&b;\"/>")]
+    public void UnreadableDocumentsAreKeptAsideAndProgressResets(string content)
+    {
+        using var h = new ElementsHost();
+        File.WriteAllText(h.SavePath, content);
+        EvolutionTracker.LoadData();
+
+        Assert.Contains("Malformed XML Document, resetting.", h.Logged);
+        Assert.Equal(content, File.ReadAllText(h.SavePath + ".bad"));
+        Assert.Equal(("H", 1), (EvolutionTracker.LastUsedElement, EvolutionTracker.Data.ResetCount));
+        var fresh = new PersistentData();
+        fresh.Load(h.SavePath);
+        Assert.Equal(("H", 1, false), (fresh.LastUsedElement, fresh.ResetCount, fresh.HasStartedBefore));
+    }
+
+    [Fact]
+    public void FirstLaunchHasNoFileAndTheFirstTrackerStartRecordsTheBlob()
+    {
+        using var h = new ElementsHost();
+        Tracker();
+        Assert.Contains($"Couldn't find file to load at path '{h.SavePath}'. No big deal!", h.Logged);
+        Assert.True(EvolutionTracker.IsFirstStart());
+        Assert.Equal("", EvolutionTracker.LastUsedElement);
+        Blob<BlobController>(BlobDescription.Find("H"));
+        Assert.Equal("H", EvolutionTracker.LastUsedElement);
+        h.Step();
+        Assert.Equal(new[] { 1 }, EvolutionTracker.Data.EvolvedElements);
+        Assert.False(File.Exists(h.SavePath));   // recording at start does not save
+
+        // A blob of a description with no atomic number is not counted.
+        BlobController.ForgetSavedDescription();
+        EvolutionTracker.LastUsedElement = "";
+        Blob<BlobController>(new BlobDescription { Name = "Nameless" });
+        Tracker();
+        h.Step();
+        Assert.Equal(new[] { 1 }, EvolutionTracker.Data.EvolvedElements);
+    }
+
+    [Fact]
+    public void ResetAlternatesHAndP()
+    {
+        using var h = new ElementsHost();
+        EvolutionTracker.EvolveElement(8);
+        EvolutionTracker.SaveFirstStart();
+        foreach (var (symbol, count) in new[] { ("H", 1), ("P", 2), ("H", 3) })
+        {
+            EvolutionTracker.Reset();
+            var onDisk = new PersistentData();
+            onDisk.Load(h.SavePath);
+            Assert.Equal((symbol, count, false), (onDisk.LastUsedElement, onDisk.ResetCount, onDisk.HasStartedBefore));
+            Assert.Empty(onDisk.EvolvedElements);
+        }
+        Assert.True(EvolutionTracker.IsFirstStart());
+    }
+
+    [Fact]
+    public void TheRecordIsSavedAfterADiscoveryOnDestroyAndOnQuit()
+    {
+        using var h = new ElementsHost();
+        var tracker = Tracker();
+        EvolutionTracker.EvolveElement(8);
+        EvolutionTracker.EvolveElement(8);
+        Assert.Equal(new[] { 8 }, OnDisk(h).EvolvedElements);
+
+        EvolutionTracker.LastUsedElement = "O";
+        Objects.DestroyNow(tracker.Node);
+        Assert.Null(EvolutionTracker.Instance);
+        Assert.Equal("O", OnDisk(h).LastUsedElement);
+
+        Tracker();
+        EvolutionTracker.LastUsedElement = "S";
+        h.Host.Quit();
+        Assert.Equal("S", OnDisk(h).LastUsedElement);
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndLeavesTheOldSaveWhole()
+    {
+        using var h = new ElementsHost();
+        EvolutionTracker.EvolveElement(8);
+        var before = File.ReadAllText(h.SavePath);
+        // The temporary file cannot be made, as when the disk fails mid-write.
+        Directory.CreateDirectory(h.SavePath + ".tmp");
+        var tracker = Tracker();
+        EvolutionTracker.EvolveElement(16);
+        Assert.False(EvolutionTracker.SaveNow());
+        Objects.DestroyNow(tracker.Node);    // the save on destroy fails quietly too
+        Assert.Contains(h.Logged, m => m.StartsWith("The discoveries could not be saved"));
+        Assert.Equal(before, File.ReadAllText(h.SavePath));
+    }
+
+    [Fact]
+    public void DeleteProgressIsHonouredOnResumeOnlyWithALiveTracker()
+    {
+        using var h = new ElementsHost();
+        Blob<BlobController>(BlobDescription.Find("P"));
+        h.Step();
+        StoredSettings.SetInt("delete_progress", 1);
+        Objects.Build(() => Node.Create("Prefs").Add<CheckPlayerPrefs>());
+        h.Step();                                          // no tracker: left alone
+        Assert.Equal(1, StoredSettings.GetInt("delete_progress"));
+
+        Tracker();
+        EvolutionTracker.EvolveElement(15);
+        h.Host.SimulatePause(true);
+        Assert.Equal(new[] { 15 }, EvolutionTracker.Data.EvolvedElements);
+        h.Host.SimulatePause(false);
+        Assert.Equal(0, StoredSettings.GetInt("delete_progress"));
+        Assert.Empty(EvolutionTracker.Data.EvolvedElements);
+        Assert.Equal("H", EvolutionTracker.LastUsedElement);
+        Assert.Null(BlobController.SavedMainDescription);
+    }
+
+    private static PersistentData OnDisk(ElementsHost h)
+    {
+        var d = new PersistentData();
+        d.Load(h.SavePath);
+        return d;
+    }
+}
