@@ -27,6 +27,7 @@ namespace Engine.Core;
                 for a deferred destroy), after OnDisabled. Only components that got OnCreate get it.
    OnAppPause(paused), OnAppQuit   application notifications, to every live component.
    OnVolumeEnter/Exit(other)       trigger volumes on the node (fixed step).
+   OnParticleHits(emitter, hits)   particles of an emitter on the node struck volumes (particle pass).
 
  Frame order: poll input and clocks -> pending scene load -> start flush -> fixed steps (fixed calls,
  trigger volumes, fixed-step waits, deferred destroys) -> start flush -> frame calls -> routines ->
@@ -86,6 +87,7 @@ public abstract class Component
     protected internal virtual void OnAppQuit() { }
     protected internal virtual void OnVolumeEnter(Engine.Volumes.Volume other) { }
     protected internal virtual void OnVolumeExit(Engine.Volumes.Volume other) { }
+    protected internal virtual void OnParticleHits(Engine.Particles.ParticleEmitter source, IReadOnlyList<Engine.Particles.ParticleHit> hits) { }
 
     /// <summary>Runs OnStart now if it has not run yet. Answers whether the component is started.</summary>
     public bool EnsureStarted()

@@ -116,9 +116,11 @@ public sealed class RecordingRenderer : IRenderer
     public int Frames { get; private set; }
     public int CamerasRendered { get; private set; }
     public readonly List<Camera> LastFrameCameras = new();
+    /// <summary>What the last rendered camera would have drawn, in order.</summary>
+    public RenderList LastList { get; } = new();
 
     public void BeginFrame(int width, int height) { Frames++; LastFrameCameras.Clear(); }
-    public void RenderCamera(Camera camera) { CamerasRendered++; LastFrameCameras.Add(camera); }
+    public void RenderCamera(Camera camera) { CamerasRendered++; LastFrameCameras.Add(camera); LastList.Build(camera); }
     public void BeginUi() { }
     public void EndUi() { }
     public void EndFrame() { }

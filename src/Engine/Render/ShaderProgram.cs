@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Assets;
+
+namespace Engine.Render;
+
+public enum BlendMode { Opaque, Alpha, Additive }
+public enum ShaderInputKind { Float, Vector, Color, Texture }
+
+/// <summary>A named input of a shader with the value used when a material does not set it.</summary>
+public readonly record struct ShaderInput(string Name, ShaderInputKind Kind, Vector4 Default);
+
+/// <summary>
+/// Our own GLSL 330 program (vertex and fragment source) and the inputs it reads. Attribute names follow the
+/// backend's: vertexPosition, vertexTexCoord, vertexNormal, vertexColor; matrices mvp, matModel, matNormal.
+/// Texture inputs are bound in the order they are declared. _LightDir and _ViewPos are set per camera.
+/// </summary>
+public sealed class ShaderProgram : Asset
+{
+    public string VertexSource { get; }
+    public string FragmentSource { get; }
+    public IReadOnlyList<ShaderInput> Inputs { get; }
+    public int DefaultQueue { get; init; } = RenderQueue.Geometry;
+    public BlendMode Blend { get; init; } = BlendMode.Opaque;
+    public bool DepthWrite { get; init; } = true;
+    public bool DepthTest { get; init; } = true;
+
+    public ShaderProgram(string name, string vertexSource, string fragmentSource, params ShaderInput[] inputs)
+    {
+        Name = name; VertexSource = vertexSource; FragmentSource = fragmentSource; Inputs = inputs;
+    }
+
+    public bool Declares(string input)
+    {
+        foreach (var i in Inputs) if (i.Name == input) return true;
+        return false;
+    }
+
+    private static ShaderInput F(string n, float v) => new(n, ShaderInputKind.Float, new Vector4(v, 0, 0, 0));
+    private static ShaderInput C(string n, float r, float g, float b, float a = 1) => new(n, ShaderInputKind.Color, new Vector4(r, g, b, a));
+    private static ShaderInput V(string n, float x, float y, float z, float w) => new(n, ShaderInputKind.Vector, new Vector4(x, y, z, w));
+    private static ShaderInput T(string n) => new(n, ShaderInputKind.Texture, Vector4.One);
+
+    private const string CommonVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _Scale;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec3 p = vertexPosition * _Scale.xyz;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragWorld = (matModel * vec4(p, 1.0)).xyz;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    // Used by batched geometry too (particles, screen quads), which has no model matrix.
+    private const string SimpleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 _Scale;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition * _Scale.xyz, 1.0);
+        }
+        """;
+
+    private const string UnlitFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTexture;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(_MainTexture, fragUv) * _Color * fragColor;
+        }
+        """;
+
+    private const string ToonFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        uniform vec4 _Color;
+        uniform sampler2D _MainTexture;
+        uniform vec4 _ShadowColor;
+        uniform vec4 _RimColor;
+        uniform float _RimPower;
+        uniform float _Gloss;
+        uniform vec3 _LightDir;
+        uniform vec3 _ViewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(_MainTexture, fragUv) * _Color * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-_LightDir);
+            vec3 v = normalize(_ViewPos - fragWorld);
+            if (dot(n, v) < 0.0) n = -n;
+            float wrap = clamp(dot(n, l) * 0.5 + 0.5, 0.0, 1.0);
+            // Two soft bands: picture-book shading rather than a smooth gradient.
+            float band = smoothstep(0.42, 0.58, wrap);
+            vec3 shade = mix(base.rgb * _ShadowColor.rgb, base.rgb, band * 0.85 + wrap * 0.15);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), _RimPower) * _RimColor.a;
+            vec3 h = normalize(l + v);
+            float spec = smoothstep(0.6, 0.72, pow(max(dot(n, h), 0.0), 24.0)) * _Gloss;
+            finalColor = vec4(shade + rim * _RimColor.rgb + vec3(spec), base.a);
+        }
+        """;
+
+    /// <summary>Flat colour (times the optional texture and vertex colour).</summary>
+    public static ShaderProgram UnlitColor { get; } = new("Unlit/Color", SimpleVertex, UnlitFragment,
+        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1));
+
+    /// <summary>A texture times "_Color".</summary>
+    public static ShaderProgram UnlitTexture { get; } = new("Unlit/Texture", SimpleVertex, UnlitFragment,
+        T("_MainTexture"), C("_Color", 1, 1, 1), V("_Scale", 1, 1, 1, 1));
+
+    /// <summary>Soft two-band lighting with a rim light and a glossy highlight.</summary>
+    public static ShaderProgram Toon { get; } = new("Lit/Toon", CommonVertex, ToonFragment,
+        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1),
+        C("_ShadowColor", 0.62f, 0.58f, 0.78f), C("_RimColor", 1, 1, 1, 0.35f), F("_RimPower", 2.5f), F("_Gloss", 0f));
+
+    /// <summary>Unlit, alpha-blended, no depth write: particles, fades, overlays and debug lines.</summary>
+    public static ShaderProgram UnlitTransparent { get; } = new("Unlit/Transparent", SimpleVertex, UnlitFragment,
+        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1))
+    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false };
+
+    /// <summary>Like UnlitTransparent but adding light: glows and sparkles.</summary>
+    public static ShaderProgram UnlitAdditive { get; } = new("Unlit/Additive", SimpleVertex, UnlitFragment,
+        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1))
+    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Additive, DepthWrite = false };
+
+    public static IReadOnlyList<ShaderProgram> BuiltIn { get; } = new[] { UnlitColor, UnlitTexture, Toon, UnlitTransparent, UnlitAdditive };
+}
