@@ -262,7 +262,8 @@ public class B2DBlob : AB2DBlob
         if (centerBolbBone == null || StickyStrength <= 0) return;
         if (data.otherBody == IntPtr.Zero || data.otherBody == data.thisBody) return;
         if (data.Manifold.pointCount < 1 && (data.ManifoldPoints == null || data.ManifoldPoints.Length < 1)) return;
-        long step = Clock.FixedSteps;
+        // Noted inside a step: joint at the next one. Noted between steps: joint at the coming one.
+        long step = Clock.InFixedStep ? Clock.FixedSteps : Clock.FixedSteps - 1;
         foreach (var bone in blobBones)
         {
             if (bone.Body != data.thisBody || bone.StickyJoint != IntPtr.Zero || bone.HasPending) continue;
