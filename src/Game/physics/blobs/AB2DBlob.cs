@@ -1,0 +1,147 @@
+using System.Numerics;
+using BlobLab.Elements;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+
+namespace BlobLab;
+
+/// <summary>
+/// Common base of the blob bodies (soft, gas, mesh, ice). The blob controller builds one, sets its
+/// material values, and sends drag, push and force calls through these operations.
+/// </summary>
+public abstract class AB2DBlob : Component
+{
+    /// <summary>User data of every body of a blob; contact dispatch keys on it.</summary>
+    public const int BlobTag = 101;
+    /// <summary>User data of the blob's sensor body.</summary>
+    public const int BlobTriggerTag = 102;
+
+    /// <summary>
+    /// Answers whether the current scene is the lab (where bodies get toy shields). The lab camera
+    /// installs it; without one the scene is not the lab.
+    /// </summary>
+    public static Func<bool>? IsLabScene;
+
+    static AB2DBlob()
+    {
+        GameHost.ResetStatics += () => IsLabScene = null;
+    }
+
+    protected static bool InLab => IsLabScene?.Invoke() == true;
+
+    public Vector2 Velocity;
+    public Vector2 LastFrameVelocity;
+    public bool BuildMode;
+    public Vector2 Center;
+    /// <summary>Radians; the soft and gas bodies leave it 0.</summary>
+    public float Angle;
+    public Vector2 MouseTarget;
+
+    private float friction = 0.1f;
+    private float restitution;
+    private float maxDensity = 0.2f;
+    private float blobStrength = 1.5f;
+    private float blobDamping = 1;
+
+    // Material values come from descriptions and blends; the plugin refuses negative or non-finite
+    // values, and a zero density or spring frequency turns a body massless or a spring rigid.
+    public float Friction { get => friction; set => friction = Sane(value, 0, 0.1f); }
+    public float Restitution { get => restitution; set => restitution = Sane(value, 0, 0); }
+    public float MaxDensity { get => maxDensity; set => maxDensity = Sane(value, MinDensity, 0.2f); }
+    public float BlobStrength { get => blobStrength; set => blobStrength = Sane(value, 0.1f, 1.5f); }
+    public float BlobDamping { get => blobDamping; set => blobDamping = Sane(value, 0, 1); }
+
+    /// <summary>Smallest density a blob fixture is built with.</summary>
+    public const float MinDensity = 0.001f;
+
+    /// <summary>The world the body was built in; nothing is destroyed once that world is gone.</summary>
+    protected IntPtr bodyWorld;
+
+    public abstract bool IsBuilt { get; }
+
+    protected bool WorldAlive
+    {
+        get
+        {
+            var w = B2DWorld.Instance;
+            return bodyWorld != IntPtr.Zero && w != null && w.world == bodyWorld;
+        }
+    }
+
+    /// <summary>The current world, created on demand; logs and answers none without one.</summary>
+    protected IntPtr WorldForBuild(string element)
+    {
+        var w = B2DWorld.Instance;
+        var world = w != null ? w.World : IntPtr.Zero;
+        if (world == IntPtr.Zero)
+            Log.Warn($"{GetType().Name} on \"{Name}\": no physics world, element \"{element}\" gets no body");
+        return world;
+    }
+
+    protected float StepLength
+    {
+        get
+        {
+            var w = B2DWorld.Instance;
+            return w != null && w.timeStep > 0 ? w.timeStep : 1f / 60f;
+        }
+    }
+
+    protected static float Sane(float value, float min, float fallback)
+    {
+        if (float.IsNaN(value)) return fallback;
+        if (float.IsPositiveInfinity(value)) return fallback;
+        return value < min ? min : value;
+    }
+
+    protected bool Refuse(BlobDescription? description, string why)
+    {
+        string element = description == null ? "(none)" : description.Name;
+        Log.Warn($"{GetType().Name} on \"{Name}\": element \"{element}\" {why}; no body built");
+        return false;
+    }
+
+    /// <summary>Size checks shared by the builders: finite and positive.</summary>
+    protected static bool PositiveSize(float v) => float.IsFinite(v) && v > 0;
+
+    /// <summary>Tears the body down; answers the last core position (x, y, 0), or zero when none was built.</summary>
+    public virtual Vector3 DestroyBlob() => Vector3.Zero;
+
+    public virtual void StartDrag(Vector2 position) { }
+
+    public virtual void StopDrag() { }
+
+    public virtual void PushBlob(Vector2 normal, Vector2 velocity, Vector2 point) { }
+
+    public virtual void ApplyForce(Vector2 force) { }
+
+    public virtual void AddForce(Vector2 force) { }
+
+    public virtual Vector2 GetForce() => Vector2.Zero;
+
+    public virtual float GetMass() => 0;
+
+    protected override void OnDestroyed() => DestroyBlob();
+
+    // ---- small builders shared by the bodies ----
+
+    protected static ShapeDef Shape(float density, float friction, float restitution, int group, int category, int mask, bool sensor = false)
+        => new(density) { friction = friction, restitution = restitution, groupIndex = group, catogoryBits = category, maskBits = mask, sensor = sensor };
+
+    /// <summary>Creates a drag joint on <paramref name="body"/>, held at <paramref name="target"/>.</summary>
+    protected static IntPtr DragJoint(IntPtr world, IntPtr bodyA, IntPtr body, Vector2 target, float maxForce, float frequencyHz)
+    {
+        var def = new MouseJointDef
+        {
+            bodyA = bodyA,
+            bodyB = body,
+            collideConnected = true,
+            target = target,
+            maxForce = maxForce,
+            frequencyHz = frequencyHz,
+            dampingRatio = 600,
+        };
+        return API.CreateMouseJoint(world, ref def);
+    }
+}

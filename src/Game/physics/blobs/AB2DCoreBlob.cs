@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace BlobLab;
+
+/// <summary>
+/// What the gas, mesh and ice bodies share: one core body that carries the blob, a fixture-less body
+/// at the spawn point that anchors the drag joint, and forces that act on the core.
+/// </summary>
+public abstract class AB2DCoreBlob : AB2DBlob
+{
+    public IntPtr centerBody;
+    public IntPtr tempBody;
+    public IntPtr mouseJoint;
+    public Vector2 LastPos;
+    public int ToyShield2CatogoryBits = 1;
+    public int ToyShield2MaskBits = -1;
+
+    public override bool IsBuilt => centerBody != IntPtr.Zero;
+
+    protected IntPtr Core => WorldAlive ? centerBody : IntPtr.Zero;
+
+    protected void BeginBuild(IntPtr world, Vector2 spawn)
+    {
+        bodyWorld = world;
+        mouseJoint = IntPtr.Zero;
+        Velocity = LastFrameVelocity = Vector2.Zero;
+        LastPos = Center = MouseTarget = spawn;
+        Angle = 0;
+    }
+
+    /// <summary>The drag anchor. It has no fixtures and no part in the drag; it is kept from falling away for ever.</summary>
+    protected void MakeTempBody(IntPtr world, BodyDef def)
+    {
+        def.gravityScale = 0;
+        tempBody = API.CreateBody(world, ref def);
+    }
+
+    protected void StepCore()
+    {
+        LastFrameVelocity = Velocity;
+        Velocity = LastPos - Center;
+        LastPos = Center;
+    }
+
+    public override void StopDrag()
+    {
+        if (mouseJoint == IntPtr.Zero) return;
+        if (WorldAlive) API.DestroyJoint(bodyWorld, mouseJoint);
+        mouseJoint = IntPtr.Zero;
+    }
+
+    protected void FollowMouse()
+    {
+        if (mouseJoint != IntPtr.Zero) API.MouseJointSetTarget(mouseJoint, MouseTarget);
+    }
+
+    public override void PushBlob(Vector2 normal, Vector2 velocity, Vector2 point)
+    {
+        if (Core != IntPtr.Zero) API.ApplyLinearImpulse(Core, 0.2f * velocity, point);
+    }
+
+    public override void ApplyForce(Vector2 force)
+    {
+        if (Core != IntPtr.Zero) API.SetLinearVelocity(Core, force);
+    }
+
+    public override void AddForce(Vector2 force)
+    {
+        if (Core == IntPtr.Zero) return;
+        API.GetLinearVelocity(Core, out var v);
+        API.SetLinearVelocity(Core, v + force);
+    }
+
+    public override Vector2 GetForce()
+    {
+        if (Core == IntPtr.Zero) return Vector2.Zero;
+        API.GetLinearVelocity(Core, out var v);
+        return v;
+    }
+
+    public override float GetMass() => Core != IntPtr.Zero ? API.GetMass(Core) : 0;
+
+    /// <summary>The body-specific part of tearing down, run while the world still exists.</summary>
+    protected virtual void DestroyParts() { }
+
+    /// <summary>Forgets the body-specific handles (world alive or not).</summary>
+    protected virtual void ClearParts() { }
+
+    public override Vector3 DestroyBlob()
+    {
+        if (centerBody == IntPtr.Zero && tempBody == IntPtr.Zero)
+        {
+            ClearParts();
+            return Vector3.Zero;
+        }
+        var last = LastPos;
+        bool hadCore = centerBody != IntPtr.Zero;
+        if (WorldAlive)
+        {
+            DestroyParts();
+            if (mouseJoint != IntPtr.Zero) API.DestroyJoint(bodyWorld, mouseJoint);
+            if (hadCore) API.GetPosition(centerBody, out last);
+            if (centerBody != IntPtr.Zero) API.DestroyBody(bodyWorld, centerBody);
+            if (tempBody != IntPtr.Zero) API.DestroyBody(bodyWorld, tempBody);
+        }
+        ClearParts();
+        mouseJoint = IntPtr.Zero;
+        centerBody = IntPtr.Zero;
+        tempBody = IntPtr.Zero;
+        bodyWorld = IntPtr.Zero;
+        return hadCore ? new Vector3(last.X, last.Y, 0) : Vector3.Zero;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using BlobLab;
+using BlobLab.Elements;
+using Engine.Core;
+using Engine.Platform;
+using Game.Tests.Physics;
+
+namespace Game.Tests.Bodies;
+
+/// <summary>
+/// A headless host with a real world (contact dispatch on), a ground edge at y = 0 tagged as ground,
+/// and the log captured. Toy shields are given a toy-only filter, as the game's scenes do.
+/// </summary>
+public abstract class BodyScene : HostFixture
+{
+    protected const int GroundTag = 201;
+    protected const int ToyBits = 0x100;
+    protected readonly B2DWorld World;
+    protected readonly B2DBody GroundBody;
+    protected readonly List<string> Logged = new();
+
+    protected BodyScene()
+    {
+        World = Node.Create("World").Add<B2DWorld>(w => w.CollisionManager = true);
+        var ground = Node.Create("Ground");
+        GroundBody = ground.Add<B2DBody>(b => b.UserData = GroundTag);
+        ground.Add<B2DEdgeShape>(e => { e.p0 = new Vector2(-30, 0); e.p1 = new Vector2(30, 0); });
+        Frames(1);
+        Log.Logged += OnLog;
+    }
+
+    private void OnLog(LogKind kind, string message, string stack)
+    {
+        if (kind != LogKind.Info) Logged.Add(message);
+    }
+
+    public override void Dispose()
+    {
+        Log.Logged -= OnLog;
+        base.Dispose();
+    }
+
+    protected static BlobDescription Soft(int edges = 16, float width = 1, float height = 1, string name = "Testium") =>
+        new() { Name = name, ShapeType = BlobShapeType.BLOB, Edges = edges, Width = width, Height = height };
+
+    protected static T Body<T>(string name = "Blob") where T : AB2DBlob, new() =>
+        Node.Create(name).Add<T>();
+
+    protected static B2DBlob SoftBody()
+    {
+        var b = Body<B2DBlob>();
+        b.ToyShieldCatogoryBits = b.ToyShield2CatogoryBits = ToyBits;
+        b.ToyShieldMaskBits = b.ToyShield2MaskBits = ToyBits;
+        return b;
+    }
+
+    protected static B2DBlob BuiltSoft(BlobDescription d, Vector3 at)
+    {
+        var b = SoftBody();
+        d.CreatePath(out var path);
+        Assert.True(b.BuildBlob(d, path, at));
+        return b;
+    }
+
+    protected static Vector2 Position(IntPtr body)
+    {
+        API.GetPosition(body, out var p);
+        return p;
+    }
+
+    protected static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+}
