@@ -124,7 +124,7 @@ public sealed class ShaderProgram : Asset
             vec3 shade = mix(base.rgb * _ShadowColor.rgb, base.rgb, band * 0.85 + wrap * 0.15);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), _RimPower) * _RimColor.a;
             vec3 h = normalize(l + v);
-            float spec = smoothstep(0.6, 0.72, pow(max(dot(n, h), 0.0), 24.0)) * _Gloss;
+            float spec = smoothstep(0.55, 0.7, pow(max(dot(n, h), 0.0), 90.0)) * _Gloss * 0.85;
             finalColor = vec4(shade + rim * _RimColor.rgb + vec3(spec), base.a);
         }
         """;

@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace BlobLab.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class AppOptions
+{
+    public string? Scene { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 800;
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        bool windowed = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--windowed":
+                    windowed = true;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
+                case "--scene":
+                    var s = Value();
+                    if (string.IsNullOrWhiteSpace(s)) { error = "--scene needs a scene name"; return false; }
+                    options.Scene = s;
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = $"--frames needs a whole number above 0, got \"{f}\""; return false; }
+                    options.Frames = n;
+                    break;
+                case "--screenshot":
+                    var p = Value();
+                    if (string.IsNullOrWhiteSpace(p)) { error = "--screenshot needs a file name"; return false; }
+                    options.Screenshot = p;
+                    break;
+                case "--size":
+                    var z = Value();
+                    if (!TryParseSize(z, out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT between 320x200 and 16384x16384, got \"{z}\""; return false; }
+                    options.Width = w; options.Height = h;
+                    break;
+                default:
+                    error = $"unknown option \"{a}\"";
+                    return false;
+            }
+        }
+        if (windowed && options.Fullscreen) { error = "--windowed and --fullscreen exclude each other"; return false; }
+        return true;
+    }
+
+    private static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s == null) return false;
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 320 and <= 16384 && h is >= 200 and <= 16384;
+    }
+}
