@@ -173,15 +173,17 @@ public static class BlobShaders
             float r = length(q);
             if (r > 1.0) discard;
             vec3 col = _Color.rgb * (0.8 + 0.2 * fragColor.rgb);
-            float below = clamp((_Center.y - fragWorld.y) / max(_ShadowSize * 0.4, 0.05), 0.0, 1.0);
-            float crescent = smoothstep(0.45, 1.0, length(q - vec2(-0.22, 0.26) * _ShadowOffset));
-            col = mix(col, _ShadowColor.rgb, clamp(crescent * 0.45 + below * 0.30, 0.0, 0.7));
-            float shine = 1.0 - smoothstep(0.05, 0.22 * _ShineSize, length(q - vec2(-0.34, 0.36)));
-            col = mix(col, _ShineColor.rgb, shine * 0.85);
-            float ring = smoothstep(0.84, 0.95, r);
-            col = mix(col, _ShadowColor.rgb, ring * 0.12);
+            // The cloud is lit as one: puffs low in it are in shade, puffs high up get the shine.
+            float height = (fragWorld.y - _Center.y) / max(_ShadowSize * 0.3, 0.05);
+            float below = clamp(-height, 0.0, 1.0);
+            float above = clamp(height + 0.3, 0.0, 1.0);
+            float crescent = smoothstep(0.55, 1.0, length(q - vec2(-0.22, 0.26) * _ShadowOffset));
+            col = mix(col, _ShadowColor.rgb, clamp(crescent * 0.08 + below * 0.4, 0.0, 0.6));
+            col = mix(col, _ShineColor.rgb, above * 0.3);
+            float shine = 1.0 - smoothstep(0.05, 0.2 * _ShineSize, length(q - vec2(-0.34, 0.36)));
+            col = mix(col, _ShineColor.rgb, shine * 0.55 * above);
             // Nearly solid puffs: see-through ones pile up into dark knots where they overlap.
-            float alpha = (1.0 - smoothstep(0.92, 1.0, r)) * clamp(_Color.a * 1.15, 0.0, 1.0) * fragColor.a;
+            float alpha = (1.0 - smoothstep(0.9, 1.0, r)) * clamp(_Color.a * 1.15, 0.0, 1.0) * fragColor.a;
             finalColor = vec4(col, alpha);
         }
         """;

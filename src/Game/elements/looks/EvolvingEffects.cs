@@ -33,21 +33,21 @@ public static class EvolvingEffects
             e.Duration = 0.9f;
             e.Space = space;
             e.MaxParticles = 80;
-            e.StartLifetime = new ValueRange(0.7f, 1.3f);
-            e.StartSpeed = new ValueRange(1.6f, 3.4f);
-            e.StartSize = new ValueRange(0.28f, 0.55f);
+            e.StartLifetime = new ValueRange(0.9f, 1.5f);
+            e.StartSpeed = new ValueRange(1.0f, 2.4f);
+            e.StartSize = new ValueRange(0.45f, 0.85f);
             e.StartRotation = new ValueRange(0, 360);
-            e.StartColor = new ColorRange(new Rgba(1f, 0.86f, 0.25f), new Rgba(1f, 0.55f, 0.85f));
+            e.StartColor = new ColorRange(new Rgba(1f, 0.80f, 0.15f), new Rgba(1f, 0.45f, 0.75f));
             e.GravityFactor = -0.06f;
             e.Shape.Kind = EmitShape.Circle;
             e.Shape.Radius = 0.7f;
             e.Emission.RatePerSecond = 22f;
             e.Emission.Bursts.Add(new Burst(0, 26));
             e.Emission.Bursts.Add(new Burst(0.35f, 10));
-            e.SizeOverLife = new Curve(new Curve.Key(0, 0.2f), new Curve.Key(0.15f, 1.15f), new Curve.Key(0.5f, 0.9f), new Curve.Key(1, 0f));
+            e.SizeOverLife = new Curve(new Curve.Key(0, 0.2f), new Curve.Key(0.12f, 1.2f), new Curve.Key(0.25f, 1f), new Curve.Key(0.75f, 0.85f), new Curve.Key(1, 0f));
             e.ColorOverLife.Enabled = true;
             e.ColorOverLife.Start = Rgba.White;
-            e.ColorOverLife.End = Rgba.White.WithAlpha(0.2f);
+            e.ColorOverLife.End = Rgba.White.WithAlpha(0.5f);
             e.Material = new Material(ShaderProgram.UnlitTransparent, "EvolvingStars") { MainTexture = star };
         });
         var glints = Node.Create("Glints", root);
@@ -59,16 +59,16 @@ public static class EvolvingEffects
             e.MaxParticles = 60;
             e.StartLifetime = new ValueRange(0.25f, 0.6f);
             e.StartSpeed = new ValueRange(0.1f, 0.6f);
-            e.StartSize = new ValueRange(0.3f, 0.75f);
+            e.StartSize = new ValueRange(0.4f, 0.9f);
             e.StartRotation = new ValueRange(-20, 20);
-            e.StartColor = new ColorRange(new Rgba(1f, 1f, 1f), new Rgba(0.7f, 0.95f, 1f));
+            e.StartColor = new ColorRange(new Rgba(1f, 1f, 0.85f), new Rgba(1f, 0.9f, 0.45f));
             e.Shape.Kind = EmitShape.Circle;
             e.Shape.Radius = 1.5f;
             e.Emission.RatePerSecond = 30f;
             e.Emission.Bursts.Add(new Burst(0, 14));
             // A glint flashes up and is gone.
             e.SizeOverLife = new Curve(new Curve.Key(0, 0f), new Curve.Key(0.3f, 1f), new Curve.Key(1, 0f));
-            e.Material = new Material(ShaderProgram.UnlitAdditive, "EvolvingGlints") { MainTexture = glint };
+            e.Material = new Material(ShaderProgram.UnlitTransparent, "EvolvingGlints") { MainTexture = glint };
         });
         return root;
     }
@@ -88,11 +88,13 @@ public static class EvolvingEffects
                 float w = 0.5f + 0.5f * MathF.Cos(a * 5f);
                 float edge = 0.42f + 0.40f * MathF.Pow(w, 1.6f);
                 float body = 1f - LookMath.Smooth(edge - 0.05f, edge + 0.02f, r);
-                float glow = (1f - LookMath.Smooth(0.2f, 1.0f, r)) * 0.35f;
+                float glow = (1f - LookMath.Smooth(0.2f, 1.0f, r)) * 0.25f;
                 float alpha = MathF.Max(body, glow);
                 float heart = 1f - LookMath.Smooth(0.05f, 0.35f, r);
                 // Coloured body (tinted by the particle), whiter towards the heart.
-                float lum = 0.82f + 0.18f * heart;
+                float inner = 1f - LookMath.Smooth(edge - 0.16f, edge - 0.10f, r);
+                float lum = (0.62f + 0.30f * inner) + 0.08f * heart + 0.3f * heart * heart;
+                lum = MathF.Min(lum, 1f);
                 px[y * size + x] = new Rgba(lum, lum, lum, alpha).ToBytes();
             }
         t.SetPixels(px);

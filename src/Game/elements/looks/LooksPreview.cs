@@ -104,7 +104,7 @@ public sealed class PreviewBlob : Component
     private Vector2[] rest = Array.Empty<Vector2>();
     private Vector2[] path = Array.Empty<Vector2>();
     private Material? mat;
-    private float sparkleTimer = 0.5f;
+    private float sparkleTimer = 0.3f;
 
     protected override void OnStart()
     {
