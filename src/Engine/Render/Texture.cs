@@ -38,6 +38,22 @@ public sealed class Texture : Asset
         return t;
     }
 
+    /// <summary>A soft round spot, white with alpha falling off towards the edge (particles, glows).</summary>
+    public static Texture SoftDot(int size = 64, float hardness = 0.35f)
+    {
+        var t = new Texture(size, size) { Name = "SoftDot", Wrap = TextureWrap.Clamp };
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (c + 0.5f);
+                float a = d >= 1 ? 0 : d <= hardness ? 1 : 1 - MathX.SmoothStep(0, 1, (d - hardness) / (1 - hardness));
+                t.pixels[y * size + x] = new Rgba32(255, 255, 255, (byte)(a * 255));
+            }
+        t.Apply();
+        return t;
+    }
+
     /// <summary>The pixels as stored (row 0 at the bottom); read-only use, for backends.</summary>
     public ReadOnlySpan<Rgba32> Pixels => pixels;
 

@@ -8,7 +8,7 @@ public static class RichText
     public readonly record struct Run(int Start, int Length, Rgba Color);
 
     /// <summary>Fills runs (cleared first) with the visible pieces of text; codes themselves are left out.</summary>
-    public static void Split(string text, Rgba baseColor, List<Run> runs)
+    public static void Split(ReadOnlySpan<char> text, Rgba baseColor, List<Run> runs)
     {
         runs.Clear();
         var color = baseColor;
@@ -28,7 +28,7 @@ public static class RichText
         if (text.Length > start) runs.Add(new Run(start, text.Length - start, color));
     }
 
-    private static bool TryHex(string s, int at, out Rgba c)
+    private static bool TryHex(ReadOnlySpan<char> s, int at, out Rgba c)
     {
         Span<int> v = stackalloc int[4];
         for (int k = 0; k < 4; k++)

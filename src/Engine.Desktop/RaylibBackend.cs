@@ -1,0 +1,144 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Sound;
+using Engine.Ui;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>The desktop: a resizable raylib window, GL drawing, the sound stream and input.</summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    private readonly UiText text = new();
+    private readonly RaylibInput input = new();
+    private readonly RaylibAudioSink audio = new();
+    private RaylibRenderer? renderer;
+    private bool open;
+    private bool lastPaused;
+    private bool fullscreen;
+    private byte[]? lastFrame;
+    private int lastFrameW, lastFrameH;
+
+    /// <summary>Keep a copy of every finished frame so Screenshot can save the last one after it was shown.</summary>
+    public bool KeepLastFrame { get; set; }
+
+    public bool IsHeadless => false;
+    public DeviceFacts Device { get; private set; } = new();
+    public IRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open");
+    public IAudioSink Audio => audio;
+
+    public void Open(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+        text.Load();
+        ImmediateUi.Metrics = text;
+        renderer = new RaylibRenderer(text);
+        audio.Open();
+        Texture.InstallLoader();
+        SoundFiles.Install();
+        Device = new DeviceFacts { Kind = DeviceKind.Desktop, Model = "Desktop", GraphicsDeviceName = "OpenGL 3.3" };
+        if (options.Fullscreen) ToggleFullscreen(true);
+        lastPaused = PausedNow();
+    }
+
+    public float FrameTime() => Raylib.GetFrameTime();
+
+    public void PollInput(InputFrame frame) => input.Poll(frame, Raylib.GetScreenHeight());
+
+    public bool CloseRequested => open && Raylib.WindowShouldClose();
+
+    private static bool PausedNow() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+
+    public bool? PollPause()
+    {
+        bool now = PausedNow();
+        if (now == lastPaused) return null;
+        lastPaused = now;
+        return now;
+    }
+
+    public (int width, int height) ScreenSize => open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (0, 0);
+
+    public float Dpi
+    {
+        get
+        {
+            if (!open) return 0;
+            int m = Raylib.GetCurrentMonitor();
+            int mm = Raylib.GetMonitorPhysicalHeight(m);
+            return mm > 0 ? Raylib.GetMonitorHeight(m) / (mm / 25.4f) : 0;
+        }
+    }
+
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+
+    public void ToggleFullscreen(bool on)
+    {
+        if (!open || on == fullscreen) return;
+        // Borderless at the monitor's size: no video mode change, quick to switch back.
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+    }
+
+    public void Present()
+    {
+        if (KeepLastFrame) CaptureFrame();
+        Raylib.EndDrawing();
+    }
+
+    private void CaptureFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return;
+        byte* px = Rlgl.ReadScreenPixels(w, h);
+        if (px == null) return;
+        if (lastFrame == null || lastFrame.Length != w * h * 4) lastFrame = new byte[w * h * 4];
+        new ReadOnlySpan<byte>(px, w * h * 4).CopyTo(lastFrame);
+        Raylib.MemFree(px);
+        // The screen has no meaningful alpha: make the picture opaque.
+        for (int i = 3; i < lastFrame.Length; i += 4) lastFrame[i] = 255;
+        lastFrameW = w; lastFrameH = h;
+    }
+
+    public bool Screenshot(string path)
+    {
+        if (lastFrame == null)
+        {
+            Log.Error("No frame was kept for the screenshot");
+            return false;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, PngCodec.Encode(lastFrameW, lastFrameH, lastFrame));
+            Log.Info($"Screenshot saved to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Dispose();
+        text.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Ui;
+using Raylib_cs;
+using EngineBlend = Engine.Render.BlendMode;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws cameras, particles, screen draws and the interface through raylib. Our world is left-handed (x right,
+/// y up, cameras look along +z); Camera.Projection maps it straight into GL clip space, which mirrors the
+/// winding, so faces are drawn from both sides.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int Lines = 0x0001, Quads = 0x0007;
+
+    private readonly GpuResources gpu = new();
+    private readonly RenderList list = new();
+    private readonly UiText text;
+    private readonly Texture particleDot = Texture.SoftDot(64);
+    private float[] particleKeys = new float[256];
+    private int[] particleOrder = new int[256];
+    private int screenW, screenH, renderW, renderH;
+    private Camera? lastCamera;
+
+    /// <summary>The light of the lit shaders: from the upper left, in front of the scene.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
+
+    public RaylibRenderer(UiText text) { this.text = text; }
+
+    public void BeginFrame(int width, int height)
+    {
+        screenW = width; screenH = height;
+        renderW = Raylib.GetRenderWidth(); renderH = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Rlgl.Viewport(0, 0, renderW, renderH);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        lastCamera = null;
+    }
+
+    private float ScaleX => screenW > 0 ? (float)renderW / screenW : 1f;
+    private float ScaleY => screenH > 0 ? (float)renderH / screenH : 1f;
+
+    public void RenderCamera(Camera camera)
+    {
+        FlushScreenDraws();
+        var r = camera.PixelRect;
+        int x = (int)(r.X * ScaleX), y = (int)(r.Y * ScaleY), w = (int)(r.Width * ScaleX), h = (int)(r.Height * ScaleY);
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        if (camera.Clear != ClearMode.Nothing)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            var bg = camera.Background;
+            Rlgl.ClearColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)(bg.A * 255));
+            if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var viewPos = camera.Xform.Position;
+        foreach (var s in gpu.AllShaders) gpu.SetLight(s, LightDirection, viewPos);
+
+        list.Build(camera);
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            var shader = gpu.Shader(it.Material.Shader);
+            if (!shader.Valid) continue;
+            gpu.SetLight(shader, LightDirection, viewPos);
+            SetState(it.Material.Shader);
+            if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
+            else if (it.Mesh != null)
+            {
+                var gm = gpu.Mesh(it.Mesh);
+                if (gm == null) continue;
+                gpu.Apply(shader, it.Material);
+                Raylib.DrawMesh(gm.Mesh, shader.Material, Matrix4x4.Transpose(it.World));
+            }
+        }
+        ResetState();
+        ScreenDraw.CurrentCamera = camera;
+        lastCamera = camera;
+    }
+
+    private static void SetState(ShaderProgram p)
+    {
+        switch (p.Blend)
+        {
+            case EngineBlend.Additive: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+            default: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+        }
+        if (p.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        if (p.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+    }
+
+    private static void ResetState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(ParticleEmitter e, Engine.Render.Material m, GpuResources.GpuShader shader, Camera camera)
+    {
+        var ps = e.Particles;
+        int n = ps.Length;
+        if (n == 0) return;
+        if (particleKeys.Length < n) { particleKeys = new float[Math.Max(n, particleKeys.Length * 2)]; particleOrder = new int[particleKeys.Length]; }
+        bool local = e.Space == SimSpace.Local;
+        var toWorld = local ? e.Xform.LocalToWorld : Matrix4x4.Identity;
+        var view = camera.View;
+        for (int i = 0; i < n; i++)
+        {
+            var wp = local ? Vector3.Transform(ps[i].Position, toWorld) : ps[i].Position;
+            particleKeys[i] = -Vector3.Transform(wp, view).Z;
+            particleOrder[i] = i;
+        }
+        Array.Sort(particleKeys, particleOrder, 0, n);
+
+        Rlgl.DrawRenderBatchActive();
+        gpu.Apply(shader, m);
+        var tex = m.GetTexture("_MainTexture") ?? particleDot;
+        var gt = gpu.Texture(tex);
+        var scale = local ? e.Xform.WorldScale.X : 1f;
+        var right = camera.Xform.Right;
+        var up = camera.Xform.Up;
+        Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
+        Rlgl.SetTexture(gt.Id);
+        Rlgl.Begin(Quads);
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var p = ref ps[particleOrder[k]];
+            var wp = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            float half = p.Size * 0.5f * scale;
+            float a = p.Rotation * MathX.Deg2Rad;
+            float cs = MathF.Cos(a) * half, sn = MathF.Sin(a) * half;
+            var ax = right * cs + up * sn;
+            var ay = up * cs - right * sn;
+            var c = p.Color;
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            // Corners counter-clockwise on screen.
+            Rlgl.TexCoord2f(0, 0); Vertex(wp - ax - ay);
+            Rlgl.TexCoord2f(1, 0); Vertex(wp + ax - ay);
+            Rlgl.TexCoord2f(1, 1); Vertex(wp + ax + ay);
+            Rlgl.TexCoord2f(0, 1); Vertex(wp - ax + ay);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    /// <summary>Draws what the last camera's after-render calls recorded.</summary>
+    private void FlushScreenDraws()
+    {
+        var cmds = ScreenDraw.Pending;
+        if (cmds.Count == 0) { ScreenDraw.Clear(); return; }
+        var verts = ScreenDraw.Vertices;
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var c = cmds[i];
+            var shader = gpu.Shader(c.Material.Shader);
+            if (!shader.Valid) continue;
+            SetState(c.Material.Shader);
+            gpu.Apply(shader, c.Material);
+            if (c.Kind == ScreenDrawKind.Quad)
+            {
+                Rlgl.Viewport(0, 0, renderW, renderH);
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1, 1)));
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+                Rlgl.DisableDepthTest();
+                var tex = c.Material.GetTexture("_MainTexture") ?? gpu.White;
+                Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
+                Rlgl.SetTexture(gpu.Texture(tex).Id);
+                var r = c.Pixels;
+                Rlgl.Begin(Quads);
+                Rlgl.Color4f(1, 1, 1, 1);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(r.X, r.Y, 0);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(r.XMax, r.Y, 0);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(r.XMax, r.YMax, 0);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(r.X, r.YMax, 0);
+                Rlgl.End();
+            }
+            else if (c.Camera != null && c.Camera.IsAlive)
+            {
+                var pr = c.Camera.PixelRect;
+                Rlgl.Viewport((int)(pr.X * ScaleX), (int)(pr.Y * ScaleY), (int)(pr.Width * ScaleX), (int)(pr.Height * ScaleY));
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(c.Camera.Projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(c.Camera.View));
+                Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
+                Rlgl.SetTexture(gpu.Texture(gpu.White).Id);
+                Rlgl.Begin(Lines);
+                for (int k = c.FirstVertex; k + 1 < c.FirstVertex + c.VertexCount; k += 2)
+                {
+                    var a = verts[k]; var b = verts[k + 1];
+                    Rlgl.Color4f(a.Color.R, a.Color.G, a.Color.B, a.Color.A); Vertex(a.Position);
+                    Rlgl.Color4f(b.Color.R, b.Color.G, b.Color.B, b.Color.A); Vertex(b.Position);
+                }
+                Rlgl.End();
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        }
+        ResetState();
+        ScreenDraw.Clear();
+    }
+
+    public void BeginUi()
+    {
+        FlushScreenDraws();
+        ScreenDraw.CurrentCamera = null;
+    }
+
+    public void EndUi()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, renderW, renderH);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, screenH, 0, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        var cmds = ImmediateUi.Sorted();
+        for (int i = 0; i < cmds.Length; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            switch (c.Kind)
+            {
+                case UiCommandKind.Rect:
+                    var rr = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+                    float m = MathF.Min(c.Rect.Width, c.Rect.Height);
+                    if (c.Radius > 0 && m > 0) Raylib.DrawRectangleRounded(rr, MathX.Clamp01(c.Radius * 2 / m), 12, ToColor(c.Color));
+                    else Raylib.DrawRectangleRec(rr, ToColor(c.Color));
+                    break;
+                case UiCommandKind.Texture:
+                    var t = gpu.Texture(c.Texture!);
+                    // Our rows start at the bottom; the interface's y runs down, so read the source upside down.
+                    Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height), Vector2.Zero, 0, ToColor(c.Color));
+                    break;
+                case UiCommandKind.Label:
+                    text.DrawLabel(c.Rect, c.Text!, c.Style!, c.Color);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    internal static Color ToColor(Rgba c) => new((byte)(MathX.Clamp01(c.R) * 255), (byte)(MathX.Clamp01(c.G) * 255), (byte)(MathX.Clamp01(c.B) * 255), (byte)(MathX.Clamp01(c.A) * 255));
+
+    public void Dispose() => gpu.Dispose();
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Text;
+using Engine.Maths;
+using Engine.Platform;
+using Engine.Ui;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Text of the interface pass: the rounded system font when found, raylib's own font otherwise.</summary>
+internal sealed unsafe class UiText : ITextMetrics, IDisposable
+{
+    private const int BaseSize = 96;
+    private Font font;
+    private bool ownFont;
+    private byte[] utf8 = new byte[512];
+    private readonly List<RichText.Run> runs = new();
+
+    public string Description { get; private set; } = "";
+
+    public void Load()
+    {
+        var path = FontFinder.Find();
+        if (path != null)
+        {
+            var codepoints = new int[224];
+            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                ownFont = true;
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Description = Path.GetFileName(path);
+                Log.Info($"Text font: {path}");
+                return;
+            }
+            Log.Warn($"The font {path} could not be loaded; using raylib's built-in font");
+        }
+        else
+        {
+            Log.Warn($"No {FontFinder.Family} font found (install fonts-quicksand); using raylib's built-in font");
+        }
+        font = Raylib.GetFontDefault();
+        Description = "raylib default";
+    }
+
+    private float Spacing(float size) => ownFont ? 0f : size / 10f;
+
+    private sbyte* Encode(ReadOnlySpan<char> s, byte* into)
+    {
+        int n = Encoding.UTF8.GetBytes(s, new Span<byte>(into, utf8.Length - 1));
+        into[n] = 0;
+        return (sbyte*)into;
+    }
+
+    private void Reserve(int chars)
+    {
+        int need = chars * 3 + 1;
+        if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+    }
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        float w = 0; int lines = 0;
+        foreach (var line in text.EnumerateLines())
+        {
+            lines++;
+            w = MathF.Max(w, LineWidth(line, size));
+        }
+        return new Vector2(w, MathF.Max(1, lines) * size);
+    }
+
+    private float LineWidth(ReadOnlySpan<char> line, float size)
+    {
+        if (line.IsEmpty) return 0;
+        Reserve(line.Length);
+        fixed (byte* b = utf8) return Raylib.MeasureTextEx(font, Encode(line, b), size, Spacing(size)).X;
+    }
+
+    public void DrawLabel(RectF rect, string text, UiTextStyle style, Rgba tint)
+    {
+        float size = style.Size;
+        int lineCount = 0;
+        foreach (var _ in text.AsSpan().EnumerateLines()) lineCount++;
+        float blockH = lineCount * size;
+        int align = (int)style.Align;
+        int col = align % 3, row = align / 3;
+        float availH = rect.Height - style.PaddingBottom;
+        float y = row == 0 ? rect.Y : row == 1 ? rect.Y + (availH - blockH) / 2 : rect.Y + availH - blockH;
+        var baseColor = style.Color * tint;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            runs.Clear();
+            if (style.ColourCodes) RichText.Split(line, baseColor, runs);
+            else runs.Add(new RichText.Run(0, line.Length, baseColor));
+            float w = 0;
+            foreach (var r in runs) w += LineWidth(line.Slice(r.Start, r.Length), size);
+            float x = col == 0 ? rect.X : col == 1 ? rect.X + (rect.Width - w) / 2 : rect.XMax - w;
+            foreach (var r in runs)
+            {
+                var piece = line.Slice(r.Start, r.Length);
+                if (piece.IsEmpty) continue;
+                Reserve(piece.Length);
+                fixed (byte* b = utf8)
+                {
+                    var s = Encode(piece, b);
+                    if (style.Shadow > 0)
+                        Raylib.DrawTextEx(font, s, new Vector2(x + style.Shadow * 0.5f, y + style.Shadow), size, Spacing(size), RaylibRenderer.ToColor(new Rgba(0.15f, 0.1f, 0.3f, 0.35f * r.Color.A)));
+                    Raylib.DrawTextEx(font, s, new Vector2(x, y), size, Spacing(size), RaylibRenderer.ToColor(r.Color));
+                    x += Raylib.MeasureTextEx(font, s, size, Spacing(size)).X;
+                }
+            }
+            y += size;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownFont) Raylib.UnloadFont(font);
+        ownFont = false;
+    }
+}
