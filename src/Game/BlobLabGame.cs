@@ -9,5 +9,6 @@ public static class BlobLabGame
     public static void Install()
     {
         Elements.ElementContent.Install();
+        Elements.BlobFaces.Install();
     }
 }
