@@ -9,6 +9,7 @@ public static class BlobLabGame
     public static void Install()
     {
         Elements.ElementContent.Install();
+        Voices.Install();
         Elements.BlobFaces.Install();
     }
 }

@@ -1,0 +1,70 @@
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Sound;
+using Engine.Timing;
+
+namespace BlobLab.Audio;
+
+/// <summary>
+/// Keeps one piece of music going across scenes: each scene's player resumes half a second before where
+/// the previous one stopped and fades in. Once every element is discovered the celebration music plays.
+/// </summary>
+public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlayer>
+{
+    public const float ResumeLead = 0.5f;
+    public const float FadeInPerSecond = 0.5f;
+
+    /// <summary>Playback time of the music at the last frame of any player.</summary>
+    public static float lastTime;
+
+    /// <summary>
+    /// Answers whether every element has been discovered. The periodic table grid of the scene sets it;
+    /// with no grid it answers false.
+    /// </summary>
+    public static Func<bool>? EvolvedAll;
+
+    static ContinuousMusicPlayer()
+    {
+        GameHost.ResetStatics += () => { lastTime = 0; EvolvedAll = null; };
+    }
+
+    public string celebrationMusic = "Audio/music/titleMusic";
+    public float maxVolume = 0.6f;
+    public bool isFadingOut;
+    public bool playMusic;
+    /// <summary>The music source on the same object; its clip comes with the scene.</summary>
+    public SoundSource? mAudio;
+
+    protected override void OnStart()
+    {
+        mAudio ??= Get<SoundSource>();
+        playMusic = MusicSetting.Allows;
+        if (mAudio == null) return;
+        if (EvolvedAll?.Invoke() == true)
+        {
+            var clip = AssetStore.Load<SoundClip>(celebrationMusic);
+            if (clip != null) mAudio.Clip = clip;
+        }
+        mAudio.Stop();
+        if (!playMusic) return;
+        float len = mAudio.Clip?.Length ?? 0;
+        float t = MathF.Max(lastTime - ResumeLead, 0);
+        // The celebration piece may be shorter than the one the time came from.
+        mAudio.Time = len > 0 ? t % len : 0;
+        mAudio.Volume = 0;
+        mAudio.Play();
+    }
+
+    protected override void OnFrame()
+    {
+        if (mAudio == null) return;
+        lastTime = mAudio.Time;
+        if (!mAudio.IsPlaying) return;
+        float dt = Clock.Delta;
+        if (isFadingOut) mAudio.Volume -= dt;
+        else if (mAudio.Volume < maxVolume) mAudio.Volume = MathF.Min(mAudio.Volume + FadeInPerSecond * dt, maxVolume);
+    }
+
+    /// <summary>Fades the music out (leaving the periodic table).</summary>
+    public void FadeOut() => isFadingOut = true;
+}

@@ -1,0 +1,168 @@
+using BlobLab.Audio;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Sound;
+
+namespace Game.Tests.Audio;
+
+public class AmbienceAndMusicTests
+{
+    private static RoomAmbience Ambience(SoundClip lab, SoundClip tool) => Objects.Build(() =>
+    {
+        var n = Node.Create("Ambience");
+        var l = Node.Create("Lab loop", n).Add<SoundSource>(s => { s.Clip = lab; s.Loop = true; });
+        var t = Node.Create("Tool loop", n).Add<SoundSource>(s => { s.Clip = tool; s.Loop = true; });
+        return n.Add<RoomAmbience>(a => { a.maxVolume = 0.5f; a.labAmbience = l; a.toolAmbience = t; });
+    });
+
+    private static ContinuousMusicPlayer Player(SoundClip clip) => Objects.Build(() =>
+    {
+        var n = Node.Create("Music");
+        n.Add<SoundSource>(s => { s.Clip = clip; s.Loop = true; });
+        return n.Add<ContinuousMusicPlayer>();
+    });
+
+    [Fact]
+    public void Switching_level_crossfades_the_loops_and_switching_off_fades_out()
+    {
+        using var h = new SoundHost();
+        var amb = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 20));
+        RoomAmbience.SetVolumeLevel(false);
+        RoomAmbience.SetPlaying(true);
+        h.Step(3);
+        Assert.True(amb.labAmbience!.IsPlaying);
+        Assert.Equal(0.3f, amb.labAmbience.Volume, 3);
+        h.Step(5);
+        Assert.Equal(0.5f, amb.labAmbience.Volume, 3);
+
+        RoomAmbience.SetVolumeLevel(true);
+        h.Step(1);
+        // The machine loop starts 2 s in; one frame of play has passed since.
+        Assert.Equal(2.1f, amb.toolAmbience!.Time, 2);
+        h.Step(1);
+        Assert.Equal(0.2f, amb.toolAmbience.Volume, 3);
+        Assert.Equal(0.3f, amb.labAmbience.Volume, 3);
+        h.Step(4);
+        Assert.False(amb.labAmbience.IsPlaying);
+        Assert.Equal(0.5f, amb.toolAmbience.Volume, 3);
+
+        RoomAmbience.SetPlaying(false);
+        h.Step(6);
+        Assert.False(amb.toolAmbience.IsPlaying);
+        Assert.False(amb.labAmbience.IsPlaying);
+    }
+
+    [Fact]
+    public void The_machine_loop_shorter_than_its_start_offset_wraps()
+    {
+        using var h = new SoundHost();
+        var amb = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 1.5f));
+        RoomAmbience.SetVolumeLevel(true);
+        RoomAmbience.SetPlaying(true);
+        h.Step(1);
+        Assert.True(amb.toolAmbience!.IsPlaying);
+        Assert.Equal(0.6f, amb.toolAmbience.Time, 2);
+    }
+
+    [Fact]
+    public void Without_an_ambience_calls_warn_and_a_second_ambience_removes_itself()
+    {
+        using var h = new SoundHost();
+        RoomAmbience.SetPlaying(true);
+        RoomAmbience.SetVolumeLevel(true);
+        Assert.Equal(2, h.Logged.Count(l => l == (LogKind.Warning, RoomAmbience.MissingWarning)));
+
+        var first = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 20));
+        var second = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 20));
+        Assert.Same(first, RoomAmbience.instance);
+        Assert.False(second.IsAlive);
+        Assert.True(first.Node.KeepAcrossScenes);
+    }
+
+    [Fact]
+    public void Music_setting_0_keeps_the_ambience_and_the_music_silent()
+    {
+        using var h = new SoundHost();
+        StoredSettings.SetInt(MusicSetting.Key, 0);
+        var amb = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 20));
+        var music = Player(SoundClip.Silent("tune", 20));
+        music.Get<SoundSource>()!.Play();
+        RoomAmbience.SetVolumeLevel(false);
+        RoomAmbience.SetPlaying(true);
+        h.Step(10);
+        Assert.False(amb.labAmbience!.IsPlaying);
+        Assert.False(music.mAudio!.IsPlaying);
+        Assert.False(music.playMusic);
+
+        StoredSettings.SetInt(MusicSetting.Key, 1);
+        RoomAmbience.SetPlaying(true);
+        h.Step(1);
+        Assert.True(amb.labAmbience.IsPlaying);
+    }
+
+    [Fact]
+    public void The_next_scene_resumes_the_music_half_a_second_back_and_fades_in_to_0_6()
+    {
+        using var h = new SoundHost();
+        var tune = SoundClip.Silent("tune", 60);
+        h.LoadScene("A", () => Player(tune));
+        h.Step(1);
+        var a = ContinuousMusicPlayer.Instance!;
+        // Started at volume 0 and already one frame of fade in.
+        Assert.Equal(0.05f, a.mAudio!.Volume, 3);
+        h.Step(9);
+        // 0.5 per second, so 0.5 after a second of play...
+        Assert.Equal(0.5f, a.mAudio.Volume, 3);
+        h.Step(10);
+        // ...and held at 0.6.
+        Assert.Equal(0.6f, a.mAudio.Volume, 3);
+        float stoppedAt = ContinuousMusicPlayer.lastTime;
+        Assert.True(stoppedAt > 1.5f);
+
+        h.LoadScene("B", () => Player(tune));
+        h.Step(1);
+        var b = ContinuousMusicPlayer.Instance!;
+        Assert.NotSame(a, b);
+        // Half a second back, plus the one frame played since.
+        Assert.Equal(stoppedAt - 0.5f + SoundHost.Dt, b.mAudio!.Time, 2);
+        Assert.Equal(0.05f, b.mAudio.Volume, 3);
+        h.Step(3);
+        Assert.Equal(0.2f, b.mAudio.Volume, 3);
+
+        b.FadeOut();
+        h.Step(3);
+        Assert.Equal(0f, b.mAudio.Volume);
+    }
+
+    [Fact]
+    public void Once_everything_is_discovered_the_celebration_music_plays_wrapped_into_its_length()
+    {
+        using var h = new SoundHost();
+        var celebration = SoundClip.Silent("celebration", 3);
+        AssetStore.Register("Audio/test/celebration", celebration);
+        ContinuousMusicPlayer.lastTime = 7.5f;
+        ContinuousMusicPlayer.EvolvedAll = () => true;
+        var p = Objects.Build(() =>
+        {
+            var n = Node.Create("Music");
+            n.Add<SoundSource>(s => s.Clip = SoundClip.Silent("tune", 60));
+            return n.Add<ContinuousMusicPlayer>(c => c.celebrationMusic = "Audio/test/celebration");
+        });
+        h.Step(1);
+        Assert.Same(celebration, p.mAudio!.Clip);
+        Assert.True(p.mAudio.IsPlaying);
+        // 7.5 - 0.5 wraps to 1 s into the 3 s piece; one frame has played since.
+        Assert.Equal(1f + SoundHost.Dt, p.mAudio.Time, 2);
+    }
+
+    [Fact]
+    public void A_new_game_host_forgets_the_music_time()
+    {
+        ContinuousMusicPlayer.lastTime = 12f;
+        ContinuousMusicPlayer.EvolvedAll = () => true;
+        using var h = new SoundHost();
+        Assert.Equal(0f, ContinuousMusicPlayer.lastTime);
+        Assert.Null(ContinuousMusicPlayer.EvolvedAll);
+    }
+}
