@@ -220,11 +220,15 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
         Switch(NameRoutine(clip != null ? clip.Length : 0));
     }
 
-    /// <summary>Stops every clip and holds <paramref name="animation"/> still at <paramref name="time"/>.</summary>
+    /// <summary>
+    /// Stops every clip and holds <paramref name="animation"/> still at <paramref name="time"/>. The moods stop
+    /// too, so no fidget replaces the pose.
+    /// </summary>
     public void ForcePlayAnimationAtTime(string animation, float time)
     {
         var anim = blobFaceAnimation;
         if (anim == null) return;
+        StopAllRoutines();
         anim.Stop();
         if (!HasClip(animation)) return;
         anim.Play(animation);
