@@ -215,6 +215,7 @@ public static class BlobFaces
         // A unit cap stretched to the eye's ellipse, a little larger so it hides the outline too.
         var geo = FaceParts.Part("geoLid" + side, lid, FaceParts.LidShell(1, DefaultLidColor), Vector3.Zero);
         geo.Xform.LocalScale = new Vector3(f.EyeW + 0.03f, f.EyeH + 0.03f, f.EyeH + 0.03f);
+        FaceParts.Part("geoLash" + side, geo, FaceParts.LidEdge(1.012f, Ink), Vector3.Zero);
     }
 
     /// <summary>Gives every lid of a face the colour of the body it sits on, a little darker.</summary>

@@ -89,17 +89,24 @@ internal static class FaceParts
     }
 
     /// <summary>
-    /// An eyelid: a cap of a sphere of radius r round +y, reaching <paramref name="reachDegrees"/> from the top,
-    /// front half only. Turning its joint about x slides it down over the eye like a real lid.
+    /// An eyelid: a band of a sphere of radius r over its top, from <paramref name="reachDegrees"/> behind to as far
+    /// in front. Turning its joint about x slides it down over the eye like a real lid, and the part over the
+    /// top still covers the eye when it is shut.
     /// </summary>
-    public static Mesh LidShell(float r, Rgba c, float reachDegrees = 100, int rings = 10, int segments = 20)
+    public static Mesh LidShell(float r, Rgba c, float reachDegrees = 100, int rings = 20, int segments = 20) =>
+        SphereBand(r, c, -reachDegrees, reachDegrees, rings, segments);
+
+    /// <summary>The dark lash line along the front edge of a lid.</summary>
+    public static Mesh LidEdge(float r, Rgba c, float reachDegrees = 100) => SphereBand(r, c, reachDegrees - 9, reachDegrees + 2, 3, 20);
+
+    private static Mesh SphereBand(float r, Rgba c, float fromDegrees, float toDegrees, int rings, int segments)
     {
         var verts = new List<Vector3>();
         var tris = new List<int>();
-        float reach = reachDegrees * MathX.Deg2Rad;
+        float from = fromDegrees * MathX.Deg2Rad, to = toDegrees * MathX.Deg2Rad;
         for (int i = 0; i <= rings; i++)
         {
-            float phi = reach * i / rings;
+            float phi = from + (to - from) * i / rings;
             for (int j = 0; j <= segments; j++)
             {
                 float th = MathF.PI * j / segments;
