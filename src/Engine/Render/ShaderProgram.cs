@@ -7,7 +7,13 @@ public enum BlendMode { Opaque, Alpha, Additive }
 public enum ShaderInputKind { Float, Vector, Color, Texture }
 
 /// <summary>A named input of a shader with the value used when a material does not set it.</summary>
-public readonly record struct ShaderInput(string Name, ShaderInputKind Kind, Vector4 Default);
+public readonly record struct ShaderInput(string Name, ShaderInputKind Kind, Vector4 Default)
+{
+    public static ShaderInput Float(string name, float value) => new(name, ShaderInputKind.Float, new Vector4(value, 0, 0, 0));
+    public static ShaderInput Color(string name, float r, float g, float b, float a = 1) => new(name, ShaderInputKind.Color, new Vector4(r, g, b, a));
+    public static ShaderInput Vector(string name, float x, float y, float z, float w) => new(name, ShaderInputKind.Vector, new Vector4(x, y, z, w));
+    public static ShaderInput Texture(string name) => new(name, ShaderInputKind.Texture, Vector4.One);
+}
 
 /// <summary>
 /// Our own GLSL 330 program (vertex and fragment source) and the inputs it reads. Attribute names follow the
@@ -35,10 +41,6 @@ public sealed class ShaderProgram : Asset
         return false;
     }
 
-    private static ShaderInput F(string n, float v) => new(n, ShaderInputKind.Float, new Vector4(v, 0, 0, 0));
-    private static ShaderInput C(string n, float r, float g, float b, float a = 1) => new(n, ShaderInputKind.Color, new Vector4(r, g, b, a));
-    private static ShaderInput V(string n, float x, float y, float z, float w) => new(n, ShaderInputKind.Vector, new Vector4(x, y, z, w));
-    private static ShaderInput T(string n) => new(n, ShaderInputKind.Texture, Vector4.One);
 
     private const string CommonVertex = """
         #version 330
@@ -131,25 +133,25 @@ public sealed class ShaderProgram : Asset
 
     /// <summary>Flat colour (times the optional texture and vertex colour).</summary>
     public static ShaderProgram UnlitColor { get; } = new("Unlit/Color", SimpleVertex, UnlitFragment,
-        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1));
+        ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Texture("_MainTexture"), ShaderInput.Vector("_Scale", 1, 1, 1, 1));
 
     /// <summary>A texture times "_Color".</summary>
     public static ShaderProgram UnlitTexture { get; } = new("Unlit/Texture", SimpleVertex, UnlitFragment,
-        T("_MainTexture"), C("_Color", 1, 1, 1), V("_Scale", 1, 1, 1, 1));
+        ShaderInput.Texture("_MainTexture"), ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Vector("_Scale", 1, 1, 1, 1));
 
     /// <summary>Soft two-band lighting with a rim light and a glossy highlight.</summary>
     public static ShaderProgram Toon { get; } = new("Lit/Toon", CommonVertex, ToonFragment,
-        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1),
-        C("_ShadowColor", 0.62f, 0.58f, 0.78f), C("_RimColor", 1, 1, 1, 0.35f), F("_RimPower", 2.5f), F("_Gloss", 0f));
+        ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Texture("_MainTexture"), ShaderInput.Vector("_Scale", 1, 1, 1, 1),
+        ShaderInput.Color("_ShadowColor", 0.62f, 0.58f, 0.78f), ShaderInput.Color("_RimColor", 1, 1, 1, 0.35f), ShaderInput.Float("_RimPower", 2.5f), ShaderInput.Float("_Gloss", 0f));
 
     /// <summary>Unlit, alpha-blended, no depth write: particles, fades, overlays and debug lines.</summary>
     public static ShaderProgram UnlitTransparent { get; } = new("Unlit/Transparent", SimpleVertex, UnlitFragment,
-        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1))
+        ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Texture("_MainTexture"), ShaderInput.Vector("_Scale", 1, 1, 1, 1))
     { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false };
 
     /// <summary>Like UnlitTransparent but adding light: glows and sparkles.</summary>
     public static ShaderProgram UnlitAdditive { get; } = new("Unlit/Additive", SimpleVertex, UnlitFragment,
-        C("_Color", 1, 1, 1), T("_MainTexture"), V("_Scale", 1, 1, 1, 1))
+        ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Texture("_MainTexture"), ShaderInput.Vector("_Scale", 1, 1, 1, 1))
     { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Additive, DepthWrite = false };
 
     public static IReadOnlyList<ShaderProgram> BuiltIn { get; } = new[] { UnlitColor, UnlitTexture, Toon, UnlitTransparent, UnlitAdditive };

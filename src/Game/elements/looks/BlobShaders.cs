@@ -11,10 +11,6 @@ namespace BlobLab.Elements;
 /// </summary>
 public static class BlobShaders
 {
-    private static ShaderInput F(string n, float v) => new(n, ShaderInputKind.Float, new Vector4(v, 0, 0, 0));
-    private static ShaderInput C(string n, float r, float g, float b, float a = 1) => new(n, ShaderInputKind.Color, new Vector4(r, g, b, a));
-    private static ShaderInput V(string n, float x, float y, float z, float w) => new(n, ShaderInputKind.Vector, new Vector4(x, y, z, w));
-    private static ShaderInput T(string n) => new(n, ShaderInputKind.Texture, Vector4.One);
 
     private const string BodyVertex = """
         #version 330
@@ -105,8 +101,8 @@ public static class BlobShaders
 
     private static ShaderProgram Body(string name, int mode) => new(name, BodyVertex,
         "#version 330\n#define MODE " + mode + "\n" + BodyFragment,
-        T("_MainTexture"), T("_SecondTex"), C("_SecondColor", 1, 1, 1), F("_Progress", 0), V("_Scale", 1, 1, 1, 1),
-        C("_Tint", 1, 1, 1, 0), F("_Outline", 0.06f));
+        ShaderInput.Texture("_MainTexture"), ShaderInput.Texture("_SecondTex"), ShaderInput.Color("_SecondColor", 1, 1, 1), ShaderInput.Float("_Progress", 0), ShaderInput.Vector("_Scale", 1, 1, 1, 1),
+        ShaderInput.Color("_Tint", 1, 1, 1, 0), ShaderInput.Float("_Outline", 0.06f));
 
     public static ShaderProgram BlobTex { get; } = Body("Blob/Tex", 0);
     public static ShaderProgram BlobTex2Tex { get; } = Body("Blob/Tex2Tex", 1);
@@ -190,8 +186,8 @@ public static class BlobShaders
 
     private static ShaderInput[] PuffInputs() => new[]
     {
-        C("_Color", 1, 1, 1), C("_ShineColor", 1, 1, 1), F("_ShineSize", 1.5f), C("_ShadowColor", 0, 0, 0),
-        F("_ShadowOffset", 1), F("_ShadowSize", 4), V("_Center", 0, 0, 0, 0), V("_Scale", 1, 1, 1, 1), T("_MainTexture"),
+        ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Color("_ShineColor", 1, 1, 1), ShaderInput.Float("_ShineSize", 1.5f), ShaderInput.Color("_ShadowColor", 0, 0, 0),
+        ShaderInput.Float("_ShadowOffset", 1), ShaderInput.Float("_ShadowSize", 4), ShaderInput.Vector("_Center", 0, 0, 0, 0), ShaderInput.Vector("_Scale", 1, 1, 1, 1), ShaderInput.Texture("_MainTexture"),
     };
 
     public static ShaderProgram GasPuff { get; } = new("Blob/GasPuff", PuffParticleVertex, PuffFragment, PuffInputs())
