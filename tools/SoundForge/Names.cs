@@ -11,7 +11,8 @@ public static class Names
 {
     const int Sr = 22050;
     const string Voice = "en-us+f2";
-    const double Semitones = 4;
+    // Two semitones: enough for a small creature, little enough that a listener still hears the word clearly.
+    const double Semitones = 2;
 
     /// <summary>Words the synthesiser's rules get wrong, given as its phoneme spelling.</summary>
     static readonly Dictionary<string, string> Spelling = new()
