@@ -10,5 +10,6 @@ public static class BlobLabGame
     {
         Elements.ElementContent.Install();
         Voices.Install();
+        Elements.BlobLooks.Install();
     }
 }

@@ -126,7 +126,7 @@ public class EvolutionTests
 
         Assert.Same(a, seen);
         Assert.Same(a, BlobController.SavedMainDescription);
-        Assert.Equal(new[] { "RebuildBlob A", "material", "look", "sound elementEvolves", "OnBlobEvo", "bounce", "popup True" }, blob.Calls);
+        Assert.Equal(new[] { "RebuildBlob A", "material", "look", "sound elementEvolves", "OnBlobEvo", "bounce", "popup True", "effect Blob/EvolvingEffect" }, blob.Calls);
         Assert.False(blob.StatusData.Frozzen || blob.StatusData.Exploded);
         Assert.True(blob.EvoLock);
 

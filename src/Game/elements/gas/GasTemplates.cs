@@ -1,0 +1,54 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Render;
+
+namespace BlobLab.Elements;
+
+/// <summary>The puff emitter "Blob/GasCloud" and the tail puff "Blob/GasTail" of the gas creatures.</summary>
+public static class GasTemplates
+{
+    public const string CloudPath = "Blob/GasCloud";
+    public const string TailPath = "Blob/GasTail";
+    /// <summary>Size of a puff; the cloud's width is measured from it.</summary>
+    public const float PuffSize = 1.45f;
+
+    private static Mesh? tailMesh;
+
+    public static Template Cloud { get; } = new("GasCloud", BuildCloud);
+    public static Template Tail { get; } = new("GasTail", BuildTail);
+
+    private static Node BuildCloud()
+    {
+        var n = Node.Create("GasCloud");
+        n.Add<ParticleEmitter>(e =>
+        {
+            e.Looping = true;
+            // One long loop: the starting burst fills the cloud once, the slow rate keeps it going.
+            e.Duration = 600f;
+            e.MaxParticles = 5;
+            e.Space = SimSpace.Local;
+            e.StartLifetime = 3.5f;
+            e.StartSize = PuffSize;
+            e.StartSpeed = new ValueRange(0.04f, 0.14f);
+            e.StartRotation = new ValueRange(0, 360);
+            e.Shape.Kind = EmitShape.Sphere;
+            e.Shape.Radius = 0.22f;
+            e.Emission.RatePerSecond = 0.8f;
+            e.Emission.Bursts.Add(new Burst(0, 2));
+            // Puffs swell in, breathe and shrink away, so the cloud never pops.
+            e.SizeOverLife = new Curve(new Curve.Key(0, 0.35f), new Curve.Key(0.2f, 0.95f), new Curve.Key(0.6f, 1.0f), new Curve.Key(1, 0.0f));
+            e.Material = new Material(BlobShaders.GasPuff, "GasPuff");
+        });
+        return n;
+    }
+
+    private static Node BuildTail()
+    {
+        var n = Node.Create("GasTail");
+        tailMesh ??= Mesh.Quad(0.2f, 0.2f);
+        n.Add<MeshHolder>().SharedMesh = tailMesh;
+        n.Add<MeshDrawer>().SharedMaterial = new Material(BlobShaders.GasTailPuff, "GasTailPuff");
+        return n;
+    }
+}

@@ -1,0 +1,33 @@
+using Engine.Assets;
+using Engine.Render;
+using Engine.Scenes;
+
+namespace BlobLab.Elements;
+
+/// <summary>Registers the creatures' looks: skins, shapes, sparkles, gas puffs and the developer's preview scene.</summary>
+public static class BlobLooks
+{
+    public static void Install()
+    {
+        // Solids measure their size from the shape mesh.
+        BlobDescription.MeshBoundsSize = static a => a is Mesh m && !m.Bounds.IsEmpty ? m.Bounds.Size : null;
+
+        foreach (var symbol in BlobTextures.Symbols)
+        {
+            var s = symbol;
+            AssetStore.RegisterLazy(BlobTextures.Folder + s, () => BlobTextures.ForSymbol(s));
+        }
+        foreach (var (name, _) in ShapeMeshes.Shapes)
+        {
+            var n = name;
+            AssetStore.RegisterLazy(ShapeMeshes.Folder + n, () => ShapeMeshes.Build(n));
+        }
+        AssetStore.Register(EvolvingEffects.EffectPath, EvolvingEffects.Effect);
+        AssetStore.Register(EvolvingEffects.TrailingPath, EvolvingEffects.Trailing);
+        AssetStore.Register(GasTemplates.CloudPath, GasTemplates.Cloud);
+        AssetStore.Register(GasTemplates.TailPath, GasTemplates.Tail);
+
+        // Developer only: a row of creatures to judge the looks by (--scene LooksPreview).
+        SceneLoader.Register(LooksPreview.SceneName, LooksPreview.Build);
+    }
+}
