@@ -11,5 +11,6 @@ public static class BlobLabGame
         Elements.ElementContent.Install();
         Voices.Install();
         Elements.BlobLooks.Install();
+        Elements.BlobFaces.Install();
     }
 }
