@@ -1,0 +1,97 @@
+using System.Numerics;
+using BlobLab;
+using BlobLab.Audio;
+using BlobLab.Elements;
+using BlobLab.Scenes;
+using Engine.Core;
+using Engine.Headless;
+using Engine.Input;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Scenes;
+using Engine.Sound;
+
+namespace Game.Tests.Blob;
+
+/// <summary>
+/// The real "Sandbox" scene in a headless desktop host over the game's content, with a private data folder,
+/// the log captured and every sound the audio manager's sources start written down.
+/// </summary>
+public sealed class SandboxRig : IDisposable
+{
+    public HeadlessBackend Backend { get; } = new(DeviceKind.Desktop);
+    public GameHost Host { get; }
+    public List<string> Logged { get; } = new();
+    /// <summary>Sounds started on the audio manager's sources: clip name, pitch, volume.</summary>
+    public List<(string clip, float pitch, float volume)> Played { get; } = new();
+    private readonly Dictionary<SoundSource, (SoundClip? clip, bool playing, float time)> seen = new();
+    private readonly string dataDir;
+
+    public SandboxRig(string element = Sandbox.StartElement, bool labCamera = true, int settle = 30)
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-sandbox-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(dataDir);
+        Host = new GameHost(Backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
+        Log.Logged += OnLog;
+        BlobLabGame.Install();
+        SceneLoader.Load(Sandbox.SceneName);
+        Step(1);
+        if (!labCamera) Objects.DestroyNow(Objects.Find<LabCameraMarker>()!);
+        if (element != Blob.MainDescription?.Name) Assert.True(Blob.ChangeBlobDescription(element, false));
+        Step(settle);
+        Played.Clear();
+    }
+
+    private void OnLog(LogKind kind, string message, string stack)
+    {
+        if (kind != LogKind.Info) Logged.Add(message);
+    }
+
+    public BlobController Blob => BlobController.Instance ?? throw new InvalidOperationException("no blob");
+    public BlobDrag Drag => Blob.blobDrag!;
+    public Camera Camera => Camera.Main!;
+    public ScriptedInput Input => Backend.Input;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.StepFrames(1);
+            RecordSounds();
+        }
+    }
+
+    public void StepSeconds(float s) => Step((int)MathF.Ceiling(s * 60 - 1e-3f));
+
+    // A source started a sound in this frame when it plays now and did not, or plays another clip, or went back in time.
+    private void RecordSounds()
+    {
+        if (!AudioManager.HasInstance) return;
+        foreach (var src in AudioManager.instance.Sources)
+        {
+            seen.TryGetValue(src, out var was);
+            bool started = src.IsPlaying && src.Clip != null && (!was.playing || src.Clip != was.clip || src.Time < was.time);
+            if (started) Played.Add((src.Clip!.Name, src.Pitch, src.Volume));
+            seen[src] = (src.Clip, src.IsPlaying, src.Time);
+        }
+    }
+
+    public IEnumerable<string> PlayedNames => Played.Select(p => p.clip);
+
+    /// <summary>Screen pixel (y up) of a world point on z = 0.</summary>
+    public Vector2 Pixel(Vector2 world)
+    {
+        var s = Camera.WorldToScreen(new Vector3(world, 0));
+        return new Vector2(s.X, s.Y);
+    }
+
+    public Vector2 BlobCentre => Blob.currentB2Blob!.Center;
+
+    public void Dispose()
+    {
+        Log.Logged -= OnLog;
+        Host.Dispose();
+        try { Directory.Delete(dataDir, true); } catch { }
+    }
+}
