@@ -94,7 +94,8 @@ public static class Sandbox
         n.Add<B2DMeshBlob>(b => { b.ToyShield2CatogoryBits = ToyBits; b.ToyShield2MaskBits = ToyBits; b.Enabled = false; });
         n.Add<B2DGasBlob>(b => { b.ToyShield2CatogoryBits = ToyBits; b.ToyShield2MaskBits = ToyBits; b.Enabled = false; });
         n.Add<BlobDrag>();
-        n.Add<BlobFaceController>();
+        // On a gas cloud the face is drawn over the puffs.
+        n.Add<BlobFaceController>(f => f.BlobGasFaceMaterial = BlobFaces.CreateGasFaceMaterial());
         return n.Add<BlobController>(c =>
         {
             c.MainDescription = BlobDescription.Find(preset);

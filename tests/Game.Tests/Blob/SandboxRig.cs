@@ -48,6 +48,16 @@ public sealed class SandboxRig : IDisposable
         if (kind != LogKind.Info) Logged.Add(message);
     }
 
+    /// <summary>A contact of the blob's current body with a shape of tag <paramref name="other"/> at a point, the blob having moved <paramref name="speed"/> in the last step.</summary>
+    public void Contact(int other, float speed, Vector2? at = null, int self = CollisionTag.Blob)
+    {
+        var body = Blob.currentB2Blob!;
+        body.LastFrameVelocity = new Vector2(0, speed);
+        var data = new B2DCollisionData { WorldManifold = new WorldManifoldData { pointA = at ?? body.Center - new Vector2(0, 1), normal = new Vector2(0, 1) } };
+        Blob.OnCollisionBegin(self, other, data);
+        RecordSounds();
+    }
+
     public BlobController Blob => BlobController.Instance ?? throw new InvalidOperationException("no blob");
     public BlobDrag Drag => Blob.blobDrag!;
     public Camera Camera => Camera.Main!;
@@ -65,7 +75,7 @@ public sealed class SandboxRig : IDisposable
     public void StepSeconds(float s) => Step((int)MathF.Ceiling(s * 60 - 1e-3f));
 
     // A source started a sound in this frame when it plays now and did not, or plays another clip, or went back in time.
-    private void RecordSounds()
+    public void RecordSounds()
     {
         if (!AudioManager.HasInstance) return;
         foreach (var src in AudioManager.instance.Sources)
