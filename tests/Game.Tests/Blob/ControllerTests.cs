@@ -171,13 +171,13 @@ public class ControllerTests
     {
         using var rig = new SandboxRig("Na");
         var blob = rig.Blob;
-        blob.collsionReady = true;
+        rig.ReadyForLanding();
         rig.Contact(CollisionTag.Ground, 0.3f);
         Assert.True(blob.collsionWait);
         Assert.True(blob.ChangeBlobDescription("Ce", true));
         Assert.False(blob.collsionWait);
 
-        blob.collsionReady = true;
+        rig.ReadyForLanding();
         rig.Contact(CollisionTag.Ground, 0.3f);
         Assert.True(blob.collsionWait);
         blob.Supend();
@@ -185,7 +185,7 @@ public class ControllerTests
         blob.Resume(new Vector3(0, 0, 0), false);
         rig.Step(20);
         Assert.True(blob.currentB2Blob!.IsBuilt);
-        blob.collsionReady = true;
+        rig.ReadyForLanding();
         rig.Played.Clear();
         rig.Contact(CollisionTag.Ground, 0.3f);
         Assert.Contains("elementSoftLands", rig.PlayedNames);

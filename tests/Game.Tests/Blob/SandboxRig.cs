@@ -25,7 +25,6 @@ public sealed class SandboxRig : IDisposable
     public List<string> Logged { get; } = new();
     /// <summary>Sounds started on the audio manager's sources: clip name, pitch, volume.</summary>
     public List<(string clip, float pitch, float volume)> Played { get; } = new();
-    private readonly Dictionary<SoundSource, (SoundClip? clip, bool playing, float time)> seen = new();
     private readonly string dataDir;
 
     public SandboxRig(string element = Sandbox.StartElement, bool labCamera = true, int settle = 30)
@@ -58,6 +57,14 @@ public sealed class SandboxRig : IDisposable
         RecordSounds();
     }
 
+    /// <summary>Steps until no landing wait is running, then opens the gate as a physics step would.</summary>
+    public void ReadyForLanding()
+    {
+        for (int i = 0; i < 120 && Blob.collsionWait; i++) Step(1);
+        Played.Clear();
+        Blob.collsionReady = true;
+    }
+
     public BlobController Blob => BlobController.Instance ?? throw new InvalidOperationException("no blob");
     public BlobDrag Drag => Blob.blobDrag!;
     public Camera Camera => Camera.Main!;
@@ -74,16 +81,15 @@ public sealed class SandboxRig : IDisposable
 
     public void StepSeconds(float s) => Step((int)MathF.Ceiling(s * 60 - 1e-3f));
 
-    // A source started a sound in this frame when it plays now and did not, or plays another clip, or went back in time.
+    // Headless sources never finish, so each one heard is written down and stopped: the next start shows.
     public void RecordSounds()
     {
         if (!AudioManager.HasInstance) return;
         foreach (var src in AudioManager.instance.Sources)
         {
-            seen.TryGetValue(src, out var was);
-            bool started = src.IsPlaying && src.Clip != null && (!was.playing || src.Clip != was.clip || src.Time < was.time);
-            if (started) Played.Add((src.Clip!.Name, src.Pitch, src.Volume));
-            seen[src] = (src.Clip, src.IsPlaying, src.Time);
+            if (!src.IsPlaying || src.Clip == null) continue;
+            Played.Add((src.Clip.Name, src.Pitch, src.Volume));
+            src.Stop();
         }
     }
 
