@@ -8,6 +8,8 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>Screenshots to save at given frame numbers (--screenshot-at F1:FILE1,F2:FILE2), in frame order.</summary>
+    public List<(int Frame, string File)> ScreenshotsAt { get; } = new();
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 800;
     public bool Fullscreen { get; private set; }
@@ -53,6 +55,10 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(p)) { error = "--screenshot needs a file name"; return false; }
                     options.Screenshot = p;
                     break;
+                case "--screenshot-at":
+                    var list = Value();
+                    if (!TryParseShots(list, options.ScreenshotsAt)) { error = $"--screenshot-at needs FRAME:FILE[,FRAME:FILE...] with frames above 0, got \"{list}\""; return false; }
+                    break;
                 case "--size":
                     var z = Value();
                     if (!TryParseSize(z, out int w, out int h)) { error = $"--size needs WIDTHxHEIGHT between 320x200 and 16384x16384, got \"{z}\""; return false; }
@@ -64,6 +70,20 @@ public sealed class AppOptions
             }
         }
         if (windowed && options.Fullscreen) { error = "--windowed and --fullscreen exclude each other"; return false; }
+        return true;
+    }
+
+    private static bool TryParseShots(string? s, List<(int, string)> into)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return false;
+        foreach (var part in s.Split(','))
+        {
+            int colon = part.IndexOf(':');
+            if (colon <= 0 || colon == part.Length - 1) return false;
+            if (!int.TryParse(part[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame <= 0) return false;
+            into.Add((frame, part[(colon + 1)..]));
+        }
+        into.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         return true;
     }
 

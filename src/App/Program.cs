@@ -14,6 +14,9 @@ public static class Program
           --scene NAME       start in the scene NAME
           --frames N         run N frames, then quit
           --screenshot FILE  save the last frame as a PNG before quitting
+          --screenshot-at F:FILE[,F:FILE...]
+                             save frame F as a PNG (several frames; quits after the last
+                             one unless --frames says otherwise)
           --size WxH         window size in pixels (default 1280x800)
           --windowed         start in a window (the default)
           --fullscreen       start full screen (F11 switches at any time)
@@ -35,7 +38,7 @@ public static class Program
         }
 
         var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen };
-        var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null };
+        var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
         try { host = new GameHost(backend, options); }
         catch (Exception e)
@@ -66,7 +69,11 @@ public static class Program
             }
 
             host.Boot(scene);
-            host.RunUntilClosed(o.Frames, o.Screenshot);
+            if (o.ScreenshotsAt.Count > 0)
+            {
+                if (!RunWithShots(host, backend, o)) return 1;
+            }
+            else host.RunUntilClosed(o.Frames, o.Screenshot);
             if (o.Screenshot != null && !File.Exists(o.Screenshot))
             {
                 Console.Error.WriteLine($"BlobLab: the screenshot {o.Screenshot} was not written");
@@ -74,5 +81,25 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    // Frames run one by one; each listed frame is saved as it is shown.
+    private static bool RunWithShots(GameHost host, RaylibBackend backend, AppOptions o)
+    {
+        int last = Math.Max(o.Frames, o.ScreenshotsAt[^1].Frame);
+        int next = 0;
+        bool ok = true;
+        for (int frame = 1; frame <= last && !backend.CloseRequested && !Engine.Platform.App.QuitRequested; frame++)
+        {
+            host.StepFrame();
+            while (next < o.ScreenshotsAt.Count && o.ScreenshotsAt[next].Frame == frame)
+            {
+                var file = o.ScreenshotsAt[next++].File;
+                if (!backend.Screenshot(file)) { Console.Error.WriteLine($"BlobLab: the screenshot {file} was not written"); ok = false; }
+            }
+            if (frame == last && o.Screenshot != null && !backend.Screenshot(o.Screenshot)) ok = false;
+        }
+        host.Quit();
+        return ok && next == o.ScreenshotsAt.Count;
     }
 }

@@ -4,7 +4,7 @@ namespace BlobLab;
 public static class BlobLabGame
 {
     /// <summary>The scene a normal start opens.</summary>
-    public static string FirstScene => "Showcase";
+    public static string FirstScene => Scenes.Sandbox.SceneName;
 
     public static void Install()
     {
@@ -12,5 +12,8 @@ public static class BlobLabGame
         Voices.Install();
         Elements.BlobLooks.Install();
         Elements.BlobFaces.Install();
+        Elements.IceTemplates.Install();
+        // Developer room; the first playable starts there until the lab exists.
+        Scenes.Sandbox.Register();
     }
 }

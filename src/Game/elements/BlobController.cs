@@ -1,21 +1,26 @@
 using System.Numerics;
+using BlobLab.Audio;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Particles;
 using Engine.Platform;
+using Engine.Render;
 using Engine.Timing;
 
 namespace BlobLab.Elements;
 
 public delegate void OnBlobEvoDG(BlobDescription bd);
+public delegate void OnBlobCollisionDG(float strength, Vector2 normal, Vector3 pos);
 
 /// <summary>
 /// The one live blob: its current element, its gauges, and the evolution rules that turn it into other
 /// elements. The element and the gauges outlive the scene so the blob arrives in the next one as it left.
-/// The body, look, face, voice and sound steps are the protected calls near the end; each says what it
-/// does at present.
+/// It builds the body that suits the element (soft, solid, gas, or the ice block while frozen), follows it
+/// every frame to draw the outline and turn the face, presents the morph and the bounces, hops when idle,
+/// and reacts to landings. The body, look and contact parts live in the partial files beside this one.
 /// </summary>
-public class BlobController : Component
+public partial class BlobController : Component, B2DCollisionListener
 {
     /// <summary>The blob mesh holds at most this many rim bones.</summary>
     public const int MaxBones = 24;
@@ -42,6 +47,10 @@ public class BlobController : Component
     public static BlobController? Instance => instance != null && instance.ActiveAndEnabled ? instance : null;
 
     public event OnBlobEvoDG? OnBlobEvo;
+    /// <summary>Hard landings of super-heavy solids.</summary>
+    public event OnBlobCollisionDG? OnBlobHeavyCollision;
+    /// <summary>Every counted landing on ground, wall or roof.</summary>
+    public event OnBlobCollisionDG? OnBlobNormalCollision;
 
     // Scene settings.
     /// <summary>No rule is evaluated and no evolution happens while set; set by every non-chain evolution.</summary>
@@ -74,6 +83,10 @@ public class BlobController : Component
     protected override void OnCreate()
     {
         PreloadSounds();
+        // Each controller works on its own copies of the body materials.
+        BlobTexMat = new Material(BlobTexMat ?? BlobMaterials.CreateTexMat());
+        BlobTex2TexMat = new Material(BlobTex2TexMat ?? BlobMaterials.CreateTex2TexMat());
+        BlobTex2ColorMat = new Material(BlobTex2ColorMat ?? BlobMaterials.CreateTex2ColorMat());
         if (savedMainDescription != null)
         {
             MainDescription = savedMainDescription;
@@ -102,12 +115,8 @@ public class BlobController : Component
     protected override void OnDisabled()
     {
         if (instance == this) instance = null;
-    }
-
-    protected override void OnFrame()
-    {
-        StatusData.Update();
-        UpdateEvolution(Clock.FrameDelta);
+        // Deactivation stops the routines; their gates must not stay shut.
+        RoutinesStopped();
     }
 
     /// <summary>Arms the current element's rules: one measurer per rule and each rule's target, looked up once.</summary>
@@ -236,51 +245,31 @@ public class BlobController : Component
         RestartEffectParticles(evolveEffect);
     }
 
-    // ---- Seams filled in by the blob body. ----
+    // ---- Presentation and sound steps (overridable so the rules can be watched without a body). ----
 
-    /// <summary>Preloads the blob's sounds. Now: nothing (no audio manager yet).</summary>
-    protected virtual void PreloadSounds() { }
-
-    /// <summary>Plays a sound through the audio manager. Now: nothing (no audio manager yet).</summary>
-    protected virtual void PlaySound(string name) { }
-
-    /// <summary>Tears down and builds the body for the current element. Now: nothing (no bodies yet).</summary>
-    public virtual void RebuildBlob(bool buildMode) { }
-
-    /// <summary>Physics material from the current element. Now: only the smoke and body colours.</summary>
-    public virtual void RebuildB2DMaterial()
+    protected virtual void PreloadSounds()
     {
-        if (MainDescription == null) return;
-        SmokeColor = MainDescription.SmokeColor;
-        BlobColor = MainDescription.BlobColor;
+        foreach (var name in PreloadedSounds) AudioManager.PreLoad(name);
     }
 
-    /// <summary>Physics material blended towards <paramref name="evo"/> by p. Now: only the smoke and body colours.</summary>
-    public virtual void RebuildB2DMaterial(BlobDescription evo, float p)
+    protected virtual void PlaySound(string name) => AudioManager.Play(name, false);
+
+    /// <summary>A landing or sticking sound with its own pitch and volume.</summary>
+    protected virtual void PlaySound(string name, float pitch, float volume) => AudioManager.Play(name, pitch, volume);
+
+    protected virtual void SetFaceEvolving(bool evolving)
     {
-        if (MainDescription == null) return;
-        SmokeColor = Engine.Maths.Rgba.Lerp(MainDescription.SmokeColor, evo.SmokeColor, p);
-        BlobColor = Engine.Maths.Rgba.Lerp(MainDescription.BlobColor, evo.BlobColor, p);
+        if (blobFaceController != null) blobFaceController.Evolveing = evolving;
     }
 
-    /// <summary>The body material of the current element. Now: nothing (no materials yet).</summary>
-    public virtual void RebuildShader() { }
+    protected virtual void StartFacePopUp(bool sayName) => blobFaceController?.Popup(sayName);
 
-    /// <summary>The body material blended towards <paramref name="evo"/> by p. Now: nothing (no materials yet).</summary>
-    public virtual void RebuildShader(BlobDescription evo, float p) { }
+    protected virtual void StartBounceAnimation() => StartRoutine(BounceAnimation());
 
-    /// <summary>Frost and storm looks from the gauges. Now: nothing (no materials yet).</summary>
-    public virtual void UpdateStatusDataTempEffect() { }
-
-    /// <summary>The face's Evolveing flag. Now: nothing (no face yet).</summary>
-    protected virtual void SetFaceEvolving(bool evolving) { }
-
-    /// <summary>The face pops up after an evolution and, for a known element, says its name. Now: nothing (no face yet).</summary>
-    protected virtual void StartFacePopUp(bool sayName) { }
-
-    /// <summary>The long bounce after an evolution. Now: nothing (no scaled body yet).</summary>
-    protected virtual void StartBounceAnimation() { }
-
-    /// <summary>Stops and restarts the effect's particles. Now: nothing (the effect templates bring no emitters yet).</summary>
-    protected virtual void RestartEffectParticles(Node effect) { }
+    protected virtual void RestartEffectParticles(Node effect)
+    {
+        // Stopping and playing the root emitter restarts its children too.
+        if (effect.Get<ParticleEmitter>() is { } root) { root.Stop(); root.Play(); return; }
+        foreach (var e in effect.GetAllInChildren<ParticleEmitter>(true)) { e.Stop(false); e.Play(false); }
+    }
 }

@@ -13,9 +13,9 @@ namespace BlobLab;
 public abstract class AB2DBlob : Component
 {
     /// <summary>User data of every body of a blob; contact dispatch keys on it.</summary>
-    public const int BlobTag = 101;
+    public const int BlobTag = CollisionTag.Blob;
     /// <summary>User data of the blob's sensor body.</summary>
-    public const int BlobTriggerTag = 102;
+    public const int BlobTriggerTag = CollisionTag.BlobTrigger;
 
     /// <summary>
     /// Answers whether the current scene is the lab (where bodies get toy shields). The lab camera

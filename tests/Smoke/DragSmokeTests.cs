@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Render;
+using Xunit.Abstractions;
+
+namespace Smoke;
+
+/// <summary>
+/// The real game in a real window: the system mouse (xdotool) presses on the sodium blob in the Sandbox,
+/// drags it across the room and lets go; frames saved before and after show the creature elsewhere.
+/// </summary>
+public class DragSmokeTests(ITestOutputHelper output)
+{
+    private static string? OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    private static string? FindApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string config = here.Parent?.Name ?? "Release";
+        for (var dir = here; dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "BlobLab.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return text.Trim();
+    }
+
+    /// <summary>Centre of the sodium-yellow pixels (saturated, not the sun's paler yellow) in window pixels, or none.</summary>
+    private static Vector2? BlobCentroid(string png)
+    {
+        var tex = new Texture(1, 1);
+        Assert.True(tex.LoadPng(File.ReadAllBytes(png), out var error), error);
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < tex.Height; y += 2)
+            for (int x = 0; x < tex.Width; x += 2)
+            {
+                var c = tex.GetPixel(x, y);
+                if (c.R > 200 && c.G > 110 && c.G < 200 && c.B < 60) { sx += x; sy += y; n++; }
+            }
+        // Pixel rows run from the bottom of the picture; the window's y runs from the top.
+        return n > 200 ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
+    }
+
+    private static void WaitForFile(string path, Process game, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!File.Exists(path) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Thread.Sleep(300);
+    }
+
+    [Fact]
+    public async Task The_real_mouse_drags_the_blob_across_the_room()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xdotool") == null)
+        {
+            output.WriteLine("No DISPLAY or no xdotool: drag smoke test skipped");
+            return;
+        }
+        var app = FindApp();
+        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
+        string dir = Path.Combine(Path.GetTempPath(), "bloblab-drag-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { app!, "--scene", "Sandbox", "--windowed", "--size", "1280x800", "--screenshot-at", $"120:{before},660:{after}" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["BLOBLAB_DATA_DIR"] = Path.Combine(dir, "data");
+        using var game = Process.Start(psi)!;
+        var so = game.StandardOutput.ReadToEndAsync();
+        var se = game.StandardError.ReadToEndAsync();
+        try
+        {
+            WaitForFile(before, game, 60);
+            Assert.True(File.Exists(before), "no first frame saved");
+            var start = BlobCentroid(before);
+            Assert.True(start.HasValue, "the blob is not in the first frame");
+
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
+            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+
+            var from = start.Value;
+            var to = new Vector2(260, 300);
+            Xdo("mousemove", "--window", window, ((int)from.X).ToString(), ((int)from.Y).ToString());
+            Thread.Sleep(150);
+            Xdo("mousedown", "1");
+            Thread.Sleep(150);
+            for (int i = 1; i <= 25; i++)
+            {
+                var p = Vector2.Lerp(from, to, i / 25f);
+                Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+                Thread.Sleep(40);
+            }
+            // The drag spring is soft: give the blob time to arrive under the pointer before letting go.
+            Thread.Sleep(1500);
+            Xdo("mouseup", "1");
+
+            WaitForFile(after, game, 90);
+            Assert.True(File.Exists(after), "no second frame saved");
+            var end = BlobCentroid(after);
+            Assert.True(end.HasValue, "the blob is gone from the second frame");
+            output.WriteLine($"blob at {start} before, {end} after");
+            // Carried to the left; let go it falls, but stays on the left side of the room.
+            Assert.True(start.Value.X - end!.Value.X > 200, $"the blob moved from {start} to {end}");
+        }
+        finally
+        {
+            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+            output.WriteLine(await so);
+            output.WriteLine(await se);
+            try { Directory.Delete(dir, true); } catch { }
+        }
+        Assert.Equal(0, game.ExitCode);
+    }
+}
