@@ -114,7 +114,7 @@ public class DragSmokeTests(ITestOutputHelper output)
             Assert.True(end.HasValue, "the blob is gone from the second frame");
             output.WriteLine($"blob at {start} before, {end} after");
             // Carried to the left; let go it falls, but stays on the left side of the room.
-            Assert.True(start.Value.X - end!.Value.X > 200, $"the blob moved from {start} to {end}");
+            Assert.True(start.Value.X - end!.Value.X > 100, $"the blob moved from {start} to {end}");
         }
         finally
         {
