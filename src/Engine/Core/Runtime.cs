@@ -11,6 +11,8 @@ internal static class Runtime
     private static readonly List<Component> pendingBuild = new();
     private static int buildDepth;
     private static readonly List<Component> pendingStart = new();
+    private static Component[] startBatch = new Component[64];
+    private static readonly IComparer<Component> OrderComparer = Comparer<Component>.Create(CompareOrder);
     private static readonly List<object> destroyQueue = new();
     private static readonly List<object> destroySnapshot = new();
 
@@ -136,14 +138,23 @@ internal static class Runtime
     public static void FlushStarts()
     {
         if (pendingStart.Count == 0) return;
-        // Starting may create more components; they join the same flush.
+        // Starting may create more components; they join the same flush. Components waiting to be enabled
+        // stay pending; a flush with nothing ready allocates nothing.
         for (int guard = 0; guard < 16 && pendingStart.Count > 0; guard++)
         {
-            var batch = pendingStart.ToArray();
-            Array.Sort(batch, CompareOrder);
+            int ready = 0;
+            foreach (var c in pendingStart)
+                if (c.destroyed || c.started || c.ActiveAndEnabled) ready++;
+            if (ready == 0) break;
+            if (startBatch.Length < pendingStart.Count) startBatch = new Component[Math.Max(pendingStart.Count, startBatch.Length * 2)];
+            int n = pendingStart.Count;
+            pendingStart.CopyTo(startBatch);
+            Array.Sort(startBatch, 0, n, OrderComparer);
             bool any = false;
-            foreach (var c in batch)
+            for (int i = 0; i < n; i++)
             {
+                var c = startBatch[i];
+                startBatch[i] = null!;
                 if (c.destroyed || c.started) continue;
                 if (c.ActiveAndEnabled) { RunStart(c); any = true; }
             }

@@ -43,7 +43,10 @@ public sealed class SimplyTouch : Component
     private readonly object eventLock = new();
     private OnTouchDelegate[] subscribers = [];
     private PriorityTouchDelegate[] priorityTouchDelegates = [];
-    private List<STTouch> activeTouch = new();
+    private readonly List<STTouch> touchListA = new(), touchListB = new();
+    private List<STTouch> activeTouch;
+
+    public SimplyTouch() { activeTouch = touchListA; }
     private TouchProxy? proxy;
     private bool started;
 
@@ -77,7 +80,8 @@ public sealed class SimplyTouch : Component
     protected override void OnCreate()
     {
         Instance = this;
-        activeTouch = new List<STTouch>();
+        activeTouch = touchListA;
+        activeTouch.Clear();
     }
 
     protected override void OnStart() => StartRoutine(StartUp());
@@ -99,7 +103,10 @@ public sealed class SimplyTouch : Component
     protected override void OnFrame()
     {
         if (!started) return;
-        activeTouch = new List<STTouch>();
+        // A fresh, empty list every frame; two are kept and alternated so that steady frames allocate nothing
+        // (a listener that kept last frame's list still finds it as it was).
+        activeTouch = activeTouch == touchListA ? touchListB : touchListA;
+        activeTouch.Clear();
         if (proxy == null) return;
 
         // A desktop with a touch screen: once the backend reports fingers, follow them instead of the
