@@ -13,7 +13,7 @@ namespace Bench;
 /// <summary>
 /// One headless frame of the real "Sandbox" room with one creature: the physics step, the controller's
 /// follow (outline mesh, face angle, gauges, evolution step, scale), the face, the drag and the render
-/// submission. Soft (Na), solid (Fe) and gas (Cl) blobs, resting or held up by a scripted mouse.
+/// submission. Soft (Fr with 24 edges, Na with 15), solid (Fe) and gas (Cl) blobs, resting or held up by a scripted mouse.
 /// Targets: 0 bytes per frame; under 0.33 ms (2 % of a 60 Hz frame).
 /// </summary>
 [MemoryDiagnoser]
@@ -23,7 +23,7 @@ public class BlobFrameBench
     private HeadlessBackend backend = null!;
     private string dataDir = "";
 
-    [Params("Na", "Fe", "Cl")]
+    [Params("Fr", "Na", "Fe", "Cl")]
     public string Element = "Na";
 
     [Params(false, true)]
