@@ -39,6 +39,7 @@ public sealed class GameHost : IDisposable
         Current = this;
         Runtime.Reset();
         Camera.ResetAll();
+        Quality.Reset();
         Clock.Reset(Options.FixedDelta);
         Clock.TargetFrameRate = Options.TargetFrameRate;
         App.Reset(Options.PersistentDataPath);

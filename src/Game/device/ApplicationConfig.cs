@@ -33,11 +33,11 @@ public sealed class ApplicationConfig : Component
     private IEnumerator SetUp()
     {
         yield return Wait.NextFrame;
-        RenderQuality.WarmUpShaders();
+        Engine.Render.Quality.WarmUpShaders();
         if (MSAAFilter != null && MSAAFilter.Passed)
         {
             Log.Info("MSAA filter passed");
-            RenderQuality.Level = MsaaQualityLevel;
+            Engine.Render.Quality.Level = MsaaQualityLevel;
         }
         else
         {

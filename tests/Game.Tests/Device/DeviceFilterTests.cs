@@ -173,19 +173,19 @@ public class ApplicationConfigTests
             Assert.False(ApplicationConfig.HasRun);
             Node.Create("Config").Add<ApplicationConfig>(c => c.MSAAFilter = new DeviceLockFilter { androidPass = passes });
             Assert.True(ApplicationConfig.HasRun);
-            Assert.Equal(0, RenderQuality.WarmUps);
+            Assert.Equal(0, Engine.Render.Quality.WarmUps);
 
             rig.Host.StepFrames(2);
-            Assert.Equal(1, RenderQuality.WarmUps);
-            Assert.Equal(level, RenderQuality.Level);
+            Assert.Equal(1, Engine.Render.Quality.WarmUps);
+            Assert.Equal(level, Engine.Render.Quality.Level);
             Assert.Equal(new[] { message }, logs.Where(m => m.StartsWith("MSAA")));
 
             // A later scene's configuration does nothing.
-            RenderQuality.Level = 0;
+            Engine.Render.Quality.Level = 0;
             Node.Create("Config2").Add<ApplicationConfig>(c => c.MSAAFilter = new DeviceLockFilter());
             rig.Host.StepFrames(3);
-            Assert.Equal(1, RenderQuality.WarmUps);
-            Assert.Equal(0, RenderQuality.Level);
+            Assert.Equal(1, Engine.Render.Quality.WarmUps);
+            Assert.Equal(0, Engine.Render.Quality.Level);
         }
         finally { Log.Logged -= listen; }
     }
