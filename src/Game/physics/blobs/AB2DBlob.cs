@@ -112,15 +112,45 @@ public abstract class AB2DBlob : Component
 
     public virtual void StopDrag() { }
 
-    public virtual void PushBlob(Vector2 normal, Vector2 velocity, Vector2 point) { }
+    /// <summary>The body the forces act on (the core); none in the base, so the forces do nothing and answer zero.</summary>
+    protected virtual IntPtr ForceBody => IntPtr.Zero;
 
-    public virtual void ApplyForce(Vector2 force) { }
+    /// <summary>A linear impulse of 0.2 × velocity at the point; the normal is not used.</summary>
+    public virtual void PushBlob(Vector2 normal, Vector2 velocity, Vector2 point)
+    {
+        var b = ForceBody;
+        if (b != IntPtr.Zero) API.ApplyLinearImpulse(b, 0.2f * velocity, point);
+    }
 
-    public virtual void AddForce(Vector2 force) { }
+    /// <summary>Sets the core's velocity to the vector.</summary>
+    public virtual void ApplyForce(Vector2 force)
+    {
+        var b = ForceBody;
+        if (b != IntPtr.Zero) API.SetLinearVelocity(b, force);
+    }
 
-    public virtual Vector2 GetForce() => Vector2.Zero;
+    /// <summary>Adds the vector to the core's velocity.</summary>
+    public virtual void AddForce(Vector2 force)
+    {
+        var b = ForceBody;
+        if (b == IntPtr.Zero) return;
+        API.GetLinearVelocity(b, out var v);
+        API.SetLinearVelocity(b, v + force);
+    }
 
-    public virtual float GetMass() => 0;
+    public virtual Vector2 GetForce()
+    {
+        var b = ForceBody;
+        if (b == IntPtr.Zero) return Vector2.Zero;
+        API.GetLinearVelocity(b, out var v);
+        return v;
+    }
+
+    public virtual float GetMass()
+    {
+        var b = ForceBody;
+        return b != IntPtr.Zero ? API.GetMass(b) : 0;
+    }
 
     protected override void OnDestroyed() => DestroyBlob();
 

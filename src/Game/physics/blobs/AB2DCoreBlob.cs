@@ -54,31 +54,7 @@ public abstract class AB2DCoreBlob : AB2DBlob
         if (mouseJoint != IntPtr.Zero) API.MouseJointSetTarget(mouseJoint, MouseTarget);
     }
 
-    public override void PushBlob(Vector2 normal, Vector2 velocity, Vector2 point)
-    {
-        if (Core != IntPtr.Zero) API.ApplyLinearImpulse(Core, 0.2f * velocity, point);
-    }
-
-    public override void ApplyForce(Vector2 force)
-    {
-        if (Core != IntPtr.Zero) API.SetLinearVelocity(Core, force);
-    }
-
-    public override void AddForce(Vector2 force)
-    {
-        if (Core == IntPtr.Zero) return;
-        API.GetLinearVelocity(Core, out var v);
-        API.SetLinearVelocity(Core, v + force);
-    }
-
-    public override Vector2 GetForce()
-    {
-        if (Core == IntPtr.Zero) return Vector2.Zero;
-        API.GetLinearVelocity(Core, out var v);
-        return v;
-    }
-
-    public override float GetMass() => Core != IntPtr.Zero ? API.GetMass(Core) : 0;
+    protected override IntPtr ForceBody => Core;
 
     /// <summary>The body-specific part of tearing down, run while the world still exists.</summary>
     protected virtual void DestroyParts() { }

@@ -349,31 +349,7 @@ public class B2DBlob : AB2DBlob
         mouseJoint = IntPtr.Zero;
     }
 
-    public override void PushBlob(Vector2 normal, Vector2 velocity, Vector2 point)
-    {
-        if (CoreBody != IntPtr.Zero) API.ApplyLinearImpulse(CoreBody, 0.2f * velocity, point);
-    }
-
-    public override void ApplyForce(Vector2 force)
-    {
-        if (CoreBody != IntPtr.Zero) API.SetLinearVelocity(CoreBody, force);
-    }
-
-    public override void AddForce(Vector2 force)
-    {
-        if (CoreBody == IntPtr.Zero) return;
-        API.GetLinearVelocity(CoreBody, out var v);
-        API.SetLinearVelocity(CoreBody, v + force);
-    }
-
-    public override Vector2 GetForce()
-    {
-        if (CoreBody == IntPtr.Zero) return Vector2.Zero;
-        API.GetLinearVelocity(CoreBody, out var v);
-        return v;
-    }
-
-    public override float GetMass() => CoreBody != IntPtr.Zero ? API.GetMass(CoreBody) : 0;
+    protected override IntPtr ForceBody => CoreBody;
 
     private IntPtr CoreBody => centerBolbBone != null && WorldAlive ? centerBolbBone.Body : IntPtr.Zero;
 
