@@ -7,19 +7,6 @@ namespace Smoke;
 /// <summary>The real game executable in a real window (under Xvfb when there is no screen).</summary>
 public class AppSmokeTests(ITestOutputHelper output)
 {
-    private static string? FindApp()
-    {
-        // The test runs from tests/Smoke/bin/<config>/net10.0; the game is built to src/App/bin/<config>/net10.0.
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string config = here.Parent?.Name ?? "Release";
-        for (var dir = here; dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "BlobLab.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
     private static bool HaveDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
@@ -47,7 +34,7 @@ public class AppSmokeTests(ITestOutputHelper output)
     public void RendersANonBlankFrameAndQuitsCleanly()
     {
         if (!HaveDisplay()) { output.WriteLine("No DISPLAY: smoke test skipped (./test runs it under xvfb-run)"); return; }
-        var app = FindApp();
+        var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         var shot = Path.Combine(Path.GetTempPath(), $"bloblab-smoke-{Guid.NewGuid():N}.png");
         try
@@ -74,7 +61,7 @@ public class AppSmokeTests(ITestOutputHelper output)
     [Fact]
     public void BadOptionsAndUnknownScenesFailWithAClearMessage()
     {
-        var app = FindApp();
+        var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         var (code, _, err) = Run(app!, "--frames", "many");
         Assert.NotEqual(0, code);

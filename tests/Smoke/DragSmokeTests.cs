@@ -15,18 +15,6 @@ public class DragSmokeTests(ITestOutputHelper output)
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
         .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
-    private static string? FindApp()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string config = here.Parent?.Name ?? "Release";
-        for (var dir = here; dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "BlobLab.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
     private string Xdo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -69,7 +57,7 @@ public class DragSmokeTests(ITestOutputHelper output)
             output.WriteLine("No DISPLAY or no xdotool: drag smoke test skipped");
             return;
         }
-        var app = FindApp();
+        var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         string dir = Path.Combine(Path.GetTempPath(), "bloblab-drag-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
