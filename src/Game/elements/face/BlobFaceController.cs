@@ -66,7 +66,10 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     private BlobVoice? voice;
     private float orgScale = 1;
     private SimplyTouch? subscribedTo;
-    private readonly HashSet<string> reported = new();
+    // Problems of a face template are told once per template, however often the face is put on again.
+    private static readonly HashSet<string> reported = new();
+
+    static BlobFaceController() => Engine.Hosting.GameHost.ResetStatics += () => reported.Clear();
 
     public Node? BlobFace => blobFace;
     public AnimPlayer? BlobFaceAnimation => blobFaceAnimation;
@@ -114,7 +117,6 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
             Unsubscribe();
         }
         frozzen = false;
-        reported.Clear();
         blobFaceAnimation = null;
         pupilL = pupilR = eyes = mouth = eyeLidL = eyeLidR = null;
         StopAllRoutines();
@@ -137,15 +139,17 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
         if (blobFace.Get<BlobFaceMetaData>() is { } meta) controlEyeLids = meta.EyeLidControl;
 
         blobFaceAnimation = blobFace.Get<AnimPlayer>();
-        if (blobFaceAnimation == null) Report("animation player", $"Face \"{faceTemplate.Name}\" has no animation player; it will not move");
+        if (blobFaceAnimation == null) Report(faceTemplate.Name + "|animation player", $"Face \"{faceTemplate.Name}\" has no animation player; it will not move");
         pupilL = Joint(FacePaths.PupilL, faceTemplate);
         pupilR = Joint(FacePaths.PupilR, faceTemplate);
         eyes = Joint(FacePaths.Eyes, faceTemplate);
         mouth = Joint(FacePaths.Mouth, faceTemplate);
         if (controlEyeLids)
         {
-            eyeLidL = Joint(FacePaths.EyeLidL, faceTemplate);
-            eyeLidR = Joint(FacePaths.EyeLidR, faceTemplate);
+            // Lids are optional: a face without them works, and one that kept the lid setting of the previous
+            // face (no meta data of its own) simply has none to move.
+            eyeLidL = blobFace?.Xform.Find(FacePaths.EyeLidL);
+            eyeLidR = blobFace?.Xform.Find(FacePaths.EyeLidR);
         }
         eyesPos = mouthPos = pupilLPos = pupilRPos = Vector3.Zero;
 
@@ -156,7 +160,7 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     private Xform? Joint(string path, Template t)
     {
         var x = blobFace?.Xform.Find(path);
-        if (x == null) Report(path, $"Face \"{t.Name}\" has no joint \"{path}\"; it is left out");
+        if (x == null) Report(t.Name + "|" + path, $"Face \"{t.Name}\" has no joint \"{path}\"; it is left out");
         return x;
     }
 
@@ -262,7 +266,7 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     {
         if (blobFaceAnimation == null) return false;
         if (blobFaceAnimation.Has(name)) return true;
-        Report("clip:" + name, $"Face \"{blobFace?.Name}\" has no clip \"{name}\"; the mood goes on without it");
+        Report(blobFace?.Name + "|clip:" + name, $"Face \"{blobFace?.Name}\" has no clip \"{name}\"; the mood goes on without it");
         return false;
     }
 
