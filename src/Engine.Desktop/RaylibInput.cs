@@ -8,6 +8,7 @@ namespace Engine.Desktop;
 internal sealed class RaylibInput
 {
     private static readonly (Key key, KeyboardKey rl)[] Keys = BuildKeys();
+    private static readonly Dictionary<int, Key> KeyByCode = Keys.ToDictionary(k => (int)k.rl, k => k.key);
     private readonly Dictionary<int, Vector2> lastTouches = new();
     private readonly List<int> gone = new();
     private readonly HashSet<int> seen = new();
@@ -53,6 +54,9 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyDown(rl)) f.KeysHeld.Add(key);
             if (Raylib.IsKeyPressed(rl)) f.KeysPressed.Add(key);
         }
+        // A key pressed and let go between two frames shows only in raylib's queue of presses.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyByCode.TryGetValue(k, out var key)) f.KeysPressed.Add(key);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000) f.Typed.Append((char)c);
