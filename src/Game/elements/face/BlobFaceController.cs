@@ -129,6 +129,7 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
         blobFace = Objects.Instantiate(faceTemplate, trans);
         blobFace.Xform.LocalPosition = new Vector3(0, bd.FaceOffsetY, -0.2f);
         blobFace.Xform.LocalEuler = new Vector3(0, 180, currentAngle);
+        blobFace.Xform.LocalScale *= FitToSolid(bd);
         orgScale = blobFace.Xform.LocalScale.X;
 
         if (bd.ShapeType == BlobShapeType.GAS && BlobGasFaceMaterial != null)
@@ -155,6 +156,15 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
 
         Subscribe();
         StartIdle();
+    }
+
+    /// <summary>Solids thinner than a face (plates, rods) get a smaller face, so the eyes stay on the creature.</summary>
+    public static float FitToSolid(BlobDescription bd)
+    {
+        const float FaceHeight = 1.3f;
+        if (bd.ShapeType != BlobShapeType.MESH || bd.ShapeMeshAsset is not Engine.Render.Mesh mesh) return 1;
+        float h = mesh.Bounds.Size.Y * bd.MeshScale;
+        return float.IsFinite(h) && h > 0 ? Math.Clamp(h / FaceHeight, 0.55f, 1f) : 1;
     }
 
     private Xform? Joint(string path, Template t)
