@@ -42,7 +42,11 @@ public sealed class ShaderProgram : Asset
     }
 
 
-    private const string CommonVertex = """
+    /// <summary>
+    /// The vertex stage of the lit programs, for game shaders too: scales by "_Scale" about the object's origin
+    /// and hands on fragUv, fragColor (the vertex colour), fragNormal and fragWorld.
+    /// </summary>
+    public const string CommonVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

@@ -12,36 +12,10 @@ namespace BlobLab.Elements;
 public static class BlobShaders
 {
 
-    private const string BodyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 _Scale;
-        out vec2 fragUv;
-        out float fragRim;
-        out vec3 fragNormal;
-        out vec3 fragWorld;
-        void main()
-        {
-            // Scaled about the object's origin, so the bounce and the pre-evolution shrink keep the blob in place.
-            vec3 p = vertexPosition * _Scale.xyz;
-            fragUv = vertexTexCoord;
-            fragRim = vertexColor.a;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragWorld = (matModel * vec4(p, 1.0)).xyz;
-            gl_Position = mvp * vec4(p, 1.0);
-        }
-        """;
-
     // MODE 0: one texture; 1: towards _SecondTex; 2: towards _SecondColor.
     private const string BodyFragment = """
         in vec2 fragUv;
-        in float fragRim;
+        in vec4 fragColor;
         in vec3 fragNormal;
         in vec3 fragWorld;
         uniform sampler2D _MainTexture;
@@ -76,7 +50,7 @@ public static class BlobShaders
             vec3 col = base.rgb * diffuse;
 
             // Darker towards the rim, like a round thing seen from the front.
-            float rim = clamp(fragRim, 0.0, 1.0);
+            float rim = clamp(fragColor.a, 0.0, 1.0);  // 0 at the fan centre, 1 on the outline
             col *= mix(1.0, 0.80, smoothstep(0.55, 1.0, rim));
 
             // Picture-book gloss: one soft-edged white spot and a small one beside it.
@@ -99,7 +73,7 @@ public static class BlobShaders
         }
         """;
 
-    private static ShaderProgram Body(string name, int mode) => new(name, BodyVertex,
+    private static ShaderProgram Body(string name, int mode) => new(name, ShaderProgram.CommonVertex,
         "#version 330\n#define MODE " + mode + "\n" + BodyFragment,
         ShaderInput.Texture("_MainTexture"), ShaderInput.Texture("_SecondTex"), ShaderInput.Color("_SecondColor", 1, 1, 1), ShaderInput.Float("_Progress", 0), ShaderInput.Vector("_Scale", 1, 1, 1, 1),
         ShaderInput.Color("_Tint", 1, 1, 1, 0), ShaderInput.Float("_Outline", 0.06f));
