@@ -13,11 +13,7 @@ public class B2DDistanceJoint : B2DJoint
     public override IntPtr Init()
     {
         if (!BodiesReady()) return IntPtr.Zero;
-        if (!(frequencyHz >= 0) || !(dampingRatio >= 0))
-        {
-            Refuse($"frequency {frequencyHz}, damping ratio {dampingRatio}");
-            return IntPtr.Zero;
-        }
+        if (!SpringAccepted(frequencyHz, dampingRatio)) return IntPtr.Zero;
         var def = new DistanceJointDef
         {
             bodyA = BodyA, bodyB = BodyB,

@@ -56,6 +56,14 @@ public abstract class B2DJoint : Component
         return true;
     }
 
+    /// <summary>A spring's frequency and damping ratio must be numbers of 0 or more; otherwise the joint is refused with a warning.</summary>
+    protected bool SpringAccepted(float frequencyHz, float dampingRatio)
+    {
+        if (frequencyHz >= 0 && dampingRatio >= 0) return true;
+        Refuse($"frequency {frequencyHz}, damping ratio {dampingRatio}");
+        return false;
+    }
+
     protected void Refuse(string why) => PhysicsLog.Warn($"{GetType().Name} on \"{Name}\": no joint, {why}");
 
     /// <summary>A limit given upside down is turned the right way round, with a warning.</summary>

@@ -11,11 +11,7 @@ public class B2DWeldJoint : B2DJoint
     public override IntPtr Init()
     {
         if (!BodiesReady()) return IntPtr.Zero;
-        if (!(frequencyHz >= 0) || !(dampingRatio >= 0))
-        {
-            Refuse($"frequency {frequencyHz}, damping ratio {dampingRatio}");
-            return IntPtr.Zero;
-        }
+        if (!SpringAccepted(frequencyHz, dampingRatio)) return IntPtr.Zero;
         var def = new WeldJointDef();
         def.Initialize(BodyA, BodyB, anchor);
         def.frequencyHz = frequencyHz;

@@ -16,11 +16,12 @@ public class B2DWheelJoint : B2DJoint
     {
         if (!BodiesReady()) return IntPtr.Zero;
         var worldAxis = Vec2.New(axis);
-        if (!(worldAxis.LengthSquared() > 1e-8f) || !(frequencyHz >= 0) || !(dampingRatio >= 0))
+        if (!(worldAxis.LengthSquared() > 1e-8f))
         {
-            Refuse($"axis {axis}, frequency {frequencyHz}, damping ratio {dampingRatio}");
+            Refuse($"axis {axis}");
             return IntPtr.Zero;
         }
+        if (!SpringAccepted(frequencyHz, dampingRatio)) return IntPtr.Zero;
         var def = new WheelJointDef();
         def.Initialize(BodyA, BodyB, anchor, Vector2.Normalize(worldAxis));
         def.enableMotor = enableMotor;
