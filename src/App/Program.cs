@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Platform;
@@ -37,7 +38,16 @@ public static class Program
             return 0;
         }
 
-        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen };
+        // One game per data folder: a second one (a double click is enough) would race the first one's saves.
+        var dataDir = Engine.Platform.App.DefaultDataPath();
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves.");
+            return AlreadyRunning;
+        }
+
+        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
         try { host = new GameHost(backend, options); }
@@ -47,6 +57,8 @@ public static class Program
             return 1;
         }
         using (host)
+        using (QuitOnSignal(PosixSignal.SIGINT))
+        using (QuitOnSignal(PosixSignal.SIGTERM))
         {
             BlobLabGame.Install();
             if (!SceneLoader.Has(Showcase.SceneName)) SceneLoader.Register(Showcase.SceneName, Showcase.Build);
@@ -81,6 +93,26 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    /// <summary>Exit code of a second game started on a data folder that one already uses.</summary>
+    public const int AlreadyRunning = 3;
+
+    // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the
+    // quit request, and the normal quit saves the record and the settings. A second signal while that is
+    // under way is left to end the process at once.
+    private static PosixSignalRegistration? QuitOnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, ctx =>
+            {
+                if (Engine.Platform.App.QuitRequested) return;
+                ctx.Cancel = true;
+                Engine.Platform.App.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     // Frames run one by one; each listed frame is saved as it is shown.
