@@ -46,6 +46,9 @@ public static class Program
             Console.Error.WriteLine($"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves.");
             return AlreadyRunning;
         }
+        using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
+        using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
+        Console.WriteLine($"BlobLab: saves go to {dataDir}");
 
         var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
@@ -57,9 +60,8 @@ public static class Program
             return 1;
         }
         using (host)
-        using (QuitOnSignal(PosixSignal.SIGINT))
-        using (QuitOnSignal(PosixSignal.SIGTERM))
         {
+            if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             BlobLabGame.Install();
             if (!SceneLoader.Has(Showcase.SceneName)) SceneLoader.Register(Showcase.SceneName, Showcase.Build);
 
@@ -101,13 +103,16 @@ public static class Program
     // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the
     // quit request, and the normal quit saves the record and the settings. A second signal while that is
     // under way is left to end the process at once.
+    private static volatile bool signalled;
+
     private static PosixSignalRegistration? QuitOnSignal(PosixSignal signal)
     {
         try
         {
             return PosixSignalRegistration.Create(signal, ctx =>
             {
-                if (Engine.Platform.App.QuitRequested) return;
+                if (signalled) return;
+                signalled = true;
                 ctx.Cancel = true;
                 Engine.Platform.App.Quit();
             });
