@@ -1,7 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BlobLab;
+using BlobLab.Anim;
+using BlobLab.Device;
 using BlobLab.Elements;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
+using BlobLab;
 using Engine.Core;
 using Engine.Headless;
 using Engine.Hosting;

@@ -1,3 +1,10 @@
+using BlobLab.Anim;
+using BlobLab.Device;
+using BlobLab.Elements;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 namespace BlobLab;
 
 /// <summary>Registers the game's scenes, templates and asset loaders with the engine of the current host.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>Shows the object's front during a window of a looping interval and its back otherwise.</summary>
 public class DisplayIntervalAnimator : Component

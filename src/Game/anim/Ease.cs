@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>Penner's easing curves: f(0) = b and f(d) = b + c.</summary>
 public static class Ease

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 public static class ExtensionMethods
 {

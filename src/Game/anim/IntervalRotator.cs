@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>Turns the object to show its front or its back.</summary>
 public class IntervalRotator : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>Moves the object out by an offset and back inside a window of a looping interval.</summary>
 public class MoveIntervalAnimator : Component

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>A component whose enabled instances are listed in <see cref="Instances"/>.</summary>
 public abstract class MultiBehaviour<T> : Component where T : MultiBehaviour<T>

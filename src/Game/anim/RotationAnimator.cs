@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>Spins the object about its own axes.</summary>
 public class RotationAnimator : Component

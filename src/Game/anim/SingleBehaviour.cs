@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>A component whose enabled instance is reachable as <see cref="Instance"/>; the last one enabled wins.</summary>
 public abstract class SingleBehaviour<T> : Component where T : SingleBehaviour<T>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlobLab;
+namespace BlobLab.Anim;
 
 /// <summary>Bobs the object around its starting position.</summary>
 public class WaveAnimator : Component

@@ -4,7 +4,7 @@ using Engine.Flow;
 using Engine.Hosting;
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Device;
 
 /// <summary>
 /// Start-up quality set-up, once per process: a frame after the first scene starts, the shaders are

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Device;
 
 /// <summary>Switches its object off when the device does not pass the filter.</summary>
 public sealed class DeviceLock : Component

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Device;
 
 /// <summary>One hardware check of a device filter.</summary>
 public abstract class DeviceLockAndroid : DataAsset

@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Device;
 
 /// <summary>A check of its own kind, for filters that are not hardware tests.</summary>
 public abstract class GenericLockFilter : DataAsset

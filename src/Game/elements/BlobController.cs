@@ -1,5 +1,11 @@
 using System.Numerics;
+using BlobLab.Anim;
 using BlobLab.Audio;
+using BlobLab.Device;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;

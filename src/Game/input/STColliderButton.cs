@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Render;
 using Engine.Volumes;
 
-namespace BlobLab;
+namespace BlobLab.Input;
 
 public delegate void STColliderButtonDelegate(STColliderButton button);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Input;
 
 /// <summary>Desktop: the left mouse button as one touch record with index 0.</summary>
 public sealed class STMouseProxy : TouchProxy

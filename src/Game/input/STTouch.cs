@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Input;
 
 /// <summary>
 /// One pointer as the touch dispatcher hands it out. Records are pooled and reused by the input

@@ -1,6 +1,6 @@
 using Engine.Input;
 
-namespace BlobLab;
+namespace BlobLab.Input;
 
 /// <summary>
 /// Touch screens: follows the engine's fingers with records from a fixed pool of 100. A finger that finds

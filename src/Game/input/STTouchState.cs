@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Input;
 
 /// <summary>Where a touch record is in its life. <see cref="Release"/> is also the state of an idle record.</summary>
 public enum STTouchState

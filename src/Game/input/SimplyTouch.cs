@@ -5,7 +5,7 @@ using Engine.Input;
 using Engine.Platform;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Input;
 
 public delegate void OnTouchDelegate(IReadOnlyList<STTouch> touches);
 public delegate void OnPriorityTouchDelegate(IReadOnlyList<STTouch> touches);

@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Input;
 
 /// <summary>
 /// Priority numbers of the touch listeners. The dispatcher calls the largest number first, so

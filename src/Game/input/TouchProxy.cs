@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Input;
 
 /// <summary>An input source of the touch dispatcher.</summary>
 public abstract class TouchProxy

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 public delegate void ContactDelegate(IntPtr contact);
 public delegate void PreSolveDelegate(IntPtr contact, IntPtr oldManifold);

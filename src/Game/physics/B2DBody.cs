@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Gives its scene object a physics body and keeps the object following it.</summary>
 [RunOrder(-90)]

@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 public class B2DCircleShape : B2DShape
 {

@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>What a listener learns about a contact that began.</summary>
 public struct B2DCollisionData

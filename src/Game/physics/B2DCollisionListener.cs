@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Receives contacts of bodies whose user data it registered for. Only begin events arrive.</summary>
 public interface B2DCollisionListener

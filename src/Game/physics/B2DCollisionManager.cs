@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>
 /// Dispatches begin contacts to listeners keyed by the bodies' user data, and filters fixture

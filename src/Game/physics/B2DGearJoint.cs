@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Couples two revolute or prismatic joint components.</summary>
 public class B2DGearJoint : B2DJoint

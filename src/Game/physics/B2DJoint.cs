@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>A joint from <see cref="other"/>'s body (A) to the body on this object (B).</summary>
 [RunOrder(-88)]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Drags a body with the primary pointer button: pressed on a body, it follows the pointer until release.</summary>
 public class B2DMouseJoint : B2DJoint

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 public class B2DPolygonShape : B2DShape
 {

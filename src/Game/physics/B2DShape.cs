@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>A fixture of the <see cref="B2DBody"/> on the same object.</summary>
 [RunOrder(-89)]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 public class B2DWeldJoint : B2DJoint
 {

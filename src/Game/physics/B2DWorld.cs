@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>The scene's physics world, stepped once per engine fixed step before bodies are read back.</summary>
 [RunOrder(-100)]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Body definition as the plugin reads it: 52 bytes, booleans one byte each.</summary>
 [StructLayout(LayoutKind.Sequential)]

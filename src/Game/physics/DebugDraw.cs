@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>
 /// On a camera's object: after that camera renders, redraws the physics world's shapes and joints

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>
 /// Line segments received from the plugin's debug drawing, in world space, kept until the next

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 [StructLayout(LayoutKind.Sequential)]
 public struct GearJointDef

@@ -1,4 +1,4 @@
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 public enum JointType
 {

@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Where the physics layer reports refused input and plugin messages.</summary>
 internal static class PhysicsLog

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Fixture definition as the plugin reads it: 28 bytes.</summary>
 [StructLayout(LayoutKind.Sequential)]

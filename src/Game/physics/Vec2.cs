@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>2D vector helpers. Angles are radians; angle 0 points along +y.</summary>
 public static class Vec2

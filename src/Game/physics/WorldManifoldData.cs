@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>World normal (from A to B) and the first and second contact points.</summary>
 [StructLayout(LayoutKind.Sequential)]

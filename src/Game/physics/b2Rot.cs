@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics;
 
 /// <summary>Rotation as sine and cosine, like the physics library's own.</summary>
 public struct b2Rot

@@ -1,3 +1,10 @@
+using BlobLab.Anim;
+using BlobLab.Device;
+using BlobLab.Elements;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using BlobLab;
 using Engine.Core;
 using Engine.Headless;

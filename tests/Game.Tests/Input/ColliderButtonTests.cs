@@ -1,4 +1,11 @@
 using System.Numerics;
+using BlobLab.Anim;
+using BlobLab.Device;
+using BlobLab.Elements;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using BlobLab;
 using Engine.Core;
 using Engine.Render;

@@ -1,6 +1,12 @@
 using System.Numerics;
-using BlobLab;
+using BlobLab.Anim;
+using BlobLab.Device;
 using BlobLab.Elements;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
+using BlobLab;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;

@@ -1,5 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using BlobLab.Anim;
+using BlobLab.Device;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using Engine.Flow;
 using Engine.Maths;
 

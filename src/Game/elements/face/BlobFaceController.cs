@@ -1,5 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using BlobLab.Anim;
+using BlobLab.Audio;
+using BlobLab.Device;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using Engine.Anim;
 using Engine.Assets;
 using Engine.Core;
@@ -9,7 +16,6 @@ using Engine.Platform;
 using Engine.Render;
 using Engine.Sound;
 using Engine.Timing;
-using BlobLab.Audio;
 
 namespace BlobLab.Elements;
 

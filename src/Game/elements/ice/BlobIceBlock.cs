@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using BlobLab.Anim;
 using BlobLab.Audio;
+using BlobLab.Device;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using Engine.Core;
 using Engine.Flow;
 using Engine.Maths;

@@ -1,4 +1,10 @@
 using System.Numerics;
+using BlobLab.Anim;
+using BlobLab.Device;
+using BlobLab.Input;
+using BlobLab.Physics.Blobs;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;

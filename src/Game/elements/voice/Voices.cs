@@ -2,7 +2,7 @@ using BlobLab.Elements;
 using Engine.Assets;
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Elements;
 
 /// <summary>The creature voice sets, registered as templates under "Voices/".</summary>
 public static class Voices

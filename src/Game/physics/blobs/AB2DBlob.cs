@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>
 /// Common base of the blob bodies (soft, gas, mesh, ice). The blob controller builds one, sets its

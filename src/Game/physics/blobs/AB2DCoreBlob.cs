@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>
 /// What the gas, mesh and ice bodies share: one core body that carries the blob, a fixture-less body

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>One body of a soft blob: a ring bone, the core or the sensor.</summary>
 public sealed class B2BlobBone

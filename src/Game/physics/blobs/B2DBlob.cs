@@ -1,9 +1,14 @@
 using System.Numerics;
+using BlobLab.Anim;
+using BlobLab.Device;
 using BlobLab.Elements;
+using BlobLab.Input;
+using BlobLab.Physics.Meshes;
+using BlobLab.Physics;
 using Engine.Platform;
 using Engine.Timing;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>
 /// The soft blob: a ring of small circle bones around a heavier core, tied to it by springs and to each

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>A gas cloud: a weightless core ringed by tiny free bodies; the cloud is drawn through <see cref="Points"/>.</summary>
 public class B2DGasBlob : AB2DCoreBlob

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>After each frame's updates, turns every descendant so that it points away from its parent.</summary>
 public class B2DIK : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Platform;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>The rigid ice block a frozen blob becomes, built from the scene's collision mesh.</summary>
 public class B2DIceBlob : AB2DCoreBlob

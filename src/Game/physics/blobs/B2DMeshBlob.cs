@@ -2,7 +2,7 @@ using System.Numerics;
 using BlobLab.Elements;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>A rigid solid made of the shape mesh's triangles.</summary>
 public class B2DMeshBlob : AB2DCoreBlob

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Blobs;
 
 /// <summary>The ice block on the frozen blob's object: cracks where it is hit.</summary>
 public interface IIceBlockHit

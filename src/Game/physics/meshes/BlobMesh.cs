@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Platform;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Meshes;
 
 /// <summary>
 /// The drawn outline of a soft blob: a triangle fan from the centre (vertex 0) through points sampled on a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Render;
 
-namespace BlobLab;
+namespace BlobLab.Physics.Meshes;
 
 /// <summary>Copy and scale helpers for the solid creatures' meshes.</summary>
 public static class MeshExtensions
