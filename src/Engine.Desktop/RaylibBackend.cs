@@ -121,7 +121,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, PngCodec.Encode(lastFrameW, lastFrameH, lastFrame));
+            File.WriteAllBytes(path, Png.Encode(lastFrameW, lastFrameH, lastFrame));
             Log.Info($"Screenshot saved to {path}");
             return true;
         }
