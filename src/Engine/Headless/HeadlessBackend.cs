@@ -131,6 +131,39 @@ public sealed class RecordingRenderer : IRenderer
 
     public void BeginFrame(int width, int height) { Frames++; LastFrameCameras.Clear(); }
     public void RenderCamera(Camera camera) { CamerasRendered++; LastFrameCameras.Add(camera); LastList.Build(camera); }
+    public int TargetRenders { get; private set; }
+
+    /// <summary>
+    /// Stands in for drawing into a target: the background, then each mesh's on-target bounding rectangle
+    /// filled with its material's colour (back to front), so a capture has the subject where the GPU would put it.
+    /// </summary>
+    public void RenderToTarget(Camera camera, RenderTarget target)
+    {
+        TargetRenders++;
+        LastList.Build(camera);
+        var tex = target.Color;
+        if (camera.Clear == ClearMode.Color) tex.Fill(camera.Background);
+        var items = LastList.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (it.Mesh == null || it.Mesh.Bounds.IsEmpty) continue;
+            var b = it.Mesh.Bounds;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = new System.Numerics.Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var px = camera.WorldToScreen(System.Numerics.Vector3.Transform(corner, it.World));
+                x0 = MathF.Min(x0, px.X); y0 = MathF.Min(y0, px.Y); x1 = MathF.Max(x1, px.X); y1 = MathF.Max(y1, px.Y);
+            }
+            var c = it.Material.Color.ToBytes();
+            int ix0 = Math.Max(0, (int)x0), iy0 = Math.Max(0, (int)y0), ix1 = Math.Min(tex.Width, (int)MathF.Ceiling(x1)), iy1 = Math.Min(tex.Height, (int)MathF.Ceiling(y1));
+            for (int y = iy0; y < iy1; y++)
+                for (int x = ix0; x < ix1; x++) tex.SetPixel(x, y, c);
+        }
+        tex.Apply();
+    }
+
     public void BeginUi() { }
     public void EndUi() { }
     public void EndFrame() { }

@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
 
         backend.Open(Options);
         DeviceInfo.Facts = backend.Device;
+        Render.Renderers.Current = backend.Renderer;
         (ScreenInfo.Width, ScreenInfo.Height) = backend.ScreenSize;
         ScreenInfo.Dpi = backend.Dpi;
         ScreenInfo.Fullscreen = Options.Fullscreen;
@@ -201,6 +202,7 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         Quit();
+        if (Render.Renderers.Current == Backend.Renderer) Render.Renderers.Current = null;
         Backend.Dispose();
         if (Current == this) Current = null;
     }
