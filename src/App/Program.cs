@@ -1,7 +1,6 @@
 using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Platform;
-using Engine.Scenes;
 
 namespace BlobLab.App;
 
@@ -49,23 +48,16 @@ public static class Program
         using (host)
         {
             BlobLabGame.Install();
-            if (!SceneLoader.Has(Showcase.SceneName)) SceneLoader.Register(Showcase.SceneName, Showcase.Build);
 
-            string scene;
+            string scene = BlobLabGame.FirstScene;
             if (o.Scene != null)
             {
-                if (!SceneLoader.Has(o.Scene))
+                if (!Scenes.Scenes.Has(o.Scene))
                 {
-                    var known = SceneLoader.Names.OrderBy(n => n, StringComparer.Ordinal);
-                    Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", known)}");
+                    Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
                     return 2;
                 }
                 scene = o.Scene;
-            }
-            else
-            {
-                var first = BlobLabGame.FirstScene;
-                scene = !string.IsNullOrEmpty(first) && SceneLoader.Has(first) ? first : Showcase.SceneName;
             }
 
             host.Boot(scene);
