@@ -41,6 +41,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
         text.Load();
         ImmediateUi.Metrics = text;
+        TextRaster.Drawer = text.Raster;
         renderer = new RaylibRenderer(text);
         audio.Open();
         Texture.InstallLoader();

@@ -65,6 +65,7 @@ public sealed class ScriptedInput
     private readonly HashSet<Key> pressed = new();
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 mouse;
+    private float wheel;
 
     public void TouchDown(int id, Vector2 pos) => queue.Add(() => fingers[id] = (pos, FingerPhase.Down));
     public void TouchMove(int id, Vector2 pos) => queue.Add(() => { if (fingers.ContainsKey(id)) fingers[id] = (pos, FingerPhase.Moved); });
@@ -81,6 +82,8 @@ public sealed class ScriptedInput
     public void KeyDown(Key k) => queue.Add(() => { held.Add(k); pressed.Add(k); });
     public void KeyUp(Key k) => queue.Add(() => held.Remove(k));
     public void Type(string text) => queue.Add(() => typed.Append(text));
+    /// <summary>Mouse wheel notches in the next frame (positive: away from the user).</summary>
+    public void Wheel(float notches) => queue.Add(() => wheel += notches);
 
     internal void Apply(InputFrame f)
     {
@@ -104,6 +107,8 @@ public sealed class ScriptedInput
             f.Fingers.Add(new Finger(id, phase, pos));
         }
         f.MousePosition = mouse;
+        f.Wheel = wheel;
+        wheel = 0;
         for (int i = 0; i < 3; i++)
         {
             f.MouseHeld[i] = mouseHeld[i];

@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Texture.InstallLoader();
         SceneLoader.Reset();
         InputState.Reset();
+        Ui.TextRaster.Reset();
         StoredSettings.Reset();
         Sound.Mixer.Reset();
         Anim.AnimSystem.Reset();

@@ -16,6 +16,8 @@ public static class Scenes
     public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
     {
         new(LabScene.SceneName, LabScene.Build),
+        new(Table.TableScene.SceneName, Table.TableScene.Build),
+        new(Table.CongratulationsScene.SceneName, Table.CongratulationsScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
