@@ -20,6 +20,7 @@ public static class Scenes
         new(Table.CongratulationsScene.SceneName, Table.CongratulationsScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
+        new(PhotoBooth.PhotoBoothScene.SceneName, PhotoBooth.PhotoBoothScene.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
         new(FacePreview.SceneName, FacePreview.Build, Developer: true),
         new(Showcase.SceneName, Showcase.Build, Developer: true),

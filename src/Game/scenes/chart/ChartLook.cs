@@ -19,8 +19,9 @@ public static class ChartLook
 {
     public const float OriginX = 3000f;
     public const float ViewHalfHeight = 5f;
-    public const float RestY = 4.62f;
-    public const float RopeLength = 1.25f;
+    /// <summary>At rest the chart itself is rolled up above the screen; only the rope and its grip hang down.</summary>
+    public const float RestY = 5.8f;
+    public const float RopeLength = 2.3f;
     /// <summary>Where the grip hangs across the screen (0 the middle, 1 the right edge).</summary>
     public const float HandleAcross = -0.18f;
 

@@ -32,8 +32,13 @@ public sealed class CongratulationsController : Component
         playFanfareTime = now + WaitForFanfare;
         if (AudioManager.HasInstance) AudioManager.PreLoad("confetti");
         var d = BlobController.Instance?.MainDescription;
-        // Recorded and saved at once: a child may close the game during the celebration.
-        if (d != null && d.AtomicNumber > 0) EvolutionTracker.EvolveElement(d.AtomicNumber);
+        // Recorded and saved at once: a child may close the game during the celebration. The scene's tracker
+        // may have listed the element already when it started, without writing it, so the save is made here.
+        if (d != null && d.AtomicNumber > 0)
+        {
+            EvolutionTracker.EvolveElement(d.AtomicNumber);
+            EvolutionTracker.SaveNow();
+        }
         RoomAmbience.SetPlaying(false);
     }
 

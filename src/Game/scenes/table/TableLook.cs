@@ -298,12 +298,12 @@ public static class TableLook
     }
 
     /// <summary>Confetti falling from above a point: three emitters of paper bits in two colours each.</summary>
-    public static List<ParticleEmitter> Confetti(Node parent, Vector3 at, float width, float rate, bool playing)
+    public static List<ParticleEmitter> Confetti(Node parent, Vector3 at, float width, float rate, bool playing, int kinds = 3)
     {
         var list = new List<ParticleEmitter>();
         var pairs = new[] { (new Rgba(1f, 0.4f, 0.6f), new Rgba(1f, 0.85f, 0.25f)), (new Rgba(0.3f, 0.7f, 1f), new Rgba(0.4f, 0.9f, 0.5f)), (new Rgba(1f, 0.6f, 0.2f), new Rgba(0.7f, 0.5f, 1f)) };
         var paper = Texture.Solid(Rgba.White);
-        for (int i = 0; i < pairs.Length; i++)
+        for (int i = 0; i < Math.Min(kinds, pairs.Length); i++)
         {
             var n = Node.Create("Confetti" + i, parent);
             n.Xform.LocalPosition = at;

@@ -71,8 +71,10 @@ public static class TableScene
         for (int i = 0; i < 4; i++) secretIcons.Add(TableLook.SecretIcon(icons, i));
 
         var confettiNode = Node.Create("CelebrationConfetti", grid);
-        var confetti = TableLook.Confetti(confettiNode, new Vector3(0, 16, -6), 44, 40, playing: true);
-        confettiNode.SetActive(false);
+        // One wide shower, shown only when every element is found.
+        var confetti = TableLook.Confetti(confettiNode, new Vector3(0, 16, -6), 44, 60, playing: true, kinds: 1);
+        confetti[0].StartColor = new Engine.Particles.ColorRange(new Rgba(1f, 0.4f, 0.6f), new Rgba(0.3f, 0.7f, 1f));
+        confetti[0].Node.SetActive(false);
 
         grid.Add<GridComponentsHandler>(h =>
         {
