@@ -15,5 +15,7 @@ public static class BlobLabGame
         BlobFaces.Install();
         IceTemplates.Install();
         Scenes.Scenes.Register();
+        // Errors of the whole run go to the crash reports (on the desktop, a file in the data folder).
+        Device.LogHandler.Init();
     }
 }

@@ -28,7 +28,7 @@ public static class PhotoBoothScene
             EvoLock = true,
             Room = new RoomBounds(-6, 6, -1.6f, 6),
             BlobStart = new Vector3(0, -0.5f, 0),
-            FieldOfView = 32,
+            FieldOfView = 44,
             ViewHalfHeight = 2.5f,
             // Clear behind the creature: the photos keep only the creature.
             Background = new Rgba(0.93f, 0.95f, 0.99f, 0f),
