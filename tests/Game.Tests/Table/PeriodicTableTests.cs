@@ -143,8 +143,9 @@ public class PeriodicTableTests
         Assert.Equal("Li", rig.Blob.MainDescription!.Name);
         Assert.Equal(3, TableRig.Grid.CurrentGridComponent!.AtomicNumber);
         Assert.Equal("Li", EvolutionTracker.LastUsedElement);
-        Assert.True(TableRig.Cell(3).gridComponentBorder!.PickedUL!.Enabled);
-        Assert.False(TableRig.Cell(1).gridComponentBorder!.PickedUL!.Enabled);
+        Assert.True(TableRig.Cell(3).gridComponentBorder!.PickedShowing);
+        Assert.False(TableRig.Cell(1).gridComponentBorder!.PickedShowing);
+        Assert.True(TableRig.Cell(1).gridComponentBorder!.EvolvedShowing);
 
         Assert.True(BackButton.Instance!.Press());
         rig.StepSeconds(0.2f);

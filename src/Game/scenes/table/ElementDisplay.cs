@@ -15,9 +15,14 @@ public sealed class ElementDisplay : Component
         var current = GridComponentsHandler.instance?.CurrentGridComponent;
         if (current == gridComponent) return;
         gridComponent = current;
+        Show(current?.ElementDescription);
+    }
+
+    // Apart from the frame step: its lambdas would otherwise cost an allocation on every frame.
+    private void Show(ElementDescription? e)
+    {
         Objects.Destroy(number); Objects.Destroy(attributes); Objects.Destroy(symbol);
         number = attributes = symbol = null;
-        var e = current?.ElementDescription;
         if (e == null) return;
         number = Build(NumberTemplate, n => { if (n.Get<VisualAtomicNumber>() is { } v) v.AtomicNumber = e.atomicNumber; });
         attributes = Build(AttributeTemplate, n => { if (n.Get<VisualAttribute>() is { } v) v.ElementDescription = e; });
@@ -28,6 +33,7 @@ public sealed class ElementDisplay : Component
     {
         if (t == null) return null;
         var n = Objects.Instantiate(t, Xform);
+        TableLook.SetLayer(n, Node.Layer);
         set(n);
         return n;
     }

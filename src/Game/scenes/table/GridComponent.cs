@@ -60,6 +60,7 @@ public sealed class GridComponent : Component
         if (t == null) return null;
         // The template's own position is its place on the cell.
         var n = Objects.Instantiate(t, Xform);
+        TableLook.SetLayer(n, Node.Layer);
         set(n);
         return n;
     }

@@ -15,6 +15,11 @@ public sealed class GridComponentBorder : Component
     public MeshDrawer? SoftPickedUL, SoftPickedUR, SoftPickedLL, SoftPickedLR;
     public MeshDrawer? SoftEvolvedUL, SoftEvolvedUR, SoftEvolvedLL, SoftEvolvedLR;
     public MeshDrawer? Evolvable;
+    // The four corners of a look drawn as one mesh, made the first time that look shows.
+    private MeshDrawer? evolvedFrame, pickedFrame;
+    // Cells with the same corners share one frame mesh.
+    private static readonly Dictionary<(Engine.Render.Mesh, Engine.Render.Mesh?, Engine.Render.Mesh?, Engine.Render.Mesh?), Engine.Render.Mesh> frames = new();
+    static GridComponentBorder() { Engine.Hosting.GameHost.ResetStatics += frames.Clear; }
 
     protected override void OnCreate() => EnableAll(false);
 
@@ -30,10 +35,46 @@ public sealed class GridComponentBorder : Component
     public void EnableAll(bool on)
     {
         foreach (var r in All()) if (r != null) r.Enabled = on;
+        if (!on) { Set(evolvedFrame, false); Set(pickedFrame, false); }
     }
 
-    public void EnablePickedRenderers(bool on) { Set(PickedUL, on); Set(PickedUR, on); Set(PickedLL, on); Set(PickedLR, on); }
-    public void EnableEvolvedRenderers(bool on) { Set(EvolvedUL, on); Set(EvolvedUR, on); Set(EvolvedLL, on); Set(EvolvedLR, on); }
+    /// <summary>Is the look of these four corners showing (drawn as one)?</summary>
+    public bool PickedShowing => pickedFrame != null && pickedFrame.Enabled;
+    public bool EvolvedShowing => evolvedFrame != null && evolvedFrame.Enabled;
+
+    public void EnablePickedRenderers(bool on)
+    {
+        if (on) pickedFrame ??= Frame("PickedFrame", PickedUL, PickedUR, PickedLL, PickedLR);
+        Set(pickedFrame, on);
+    }
+
+    public void EnableEvolvedRenderers(bool on)
+    {
+        if (on) evolvedFrame ??= Frame("EvolvedFrame", EvolvedUL, EvolvedUR, EvolvedLL, EvolvedLR);
+        Set(evolvedFrame, on);
+    }
+
+    private MeshDrawer? Frame(string name, params MeshDrawer?[] corners)
+    {
+        var parts = new List<Engine.Render.Mesh>();
+        Engine.Render.Material? material = null;
+        foreach (var c in corners)
+        {
+            var m = c?.Node.Get<MeshHolder>()?.SharedMesh;
+            if (c == null || m == null) continue;
+            material ??= c.SharedMaterial;
+            parts.Add(m);
+        }
+        if (parts.Count == 0 || material == null) return null;
+        var key = (parts[0], parts.Count > 1 ? parts[1] : null, parts.Count > 2 ? parts[2] : null, parts.Count > 3 ? parts[3] : null);
+        if (!frames.TryGetValue(key, out var mesh)) frames[key] = mesh = TableShapes.Merge(name, parts);
+        var n = Node.Create(name, Node);
+        n.Layer = Node.Layer;
+        n.Add<MeshHolder>().SharedMesh = mesh;
+        var d = n.Add<MeshDrawer>();
+        d.SharedMaterial = material;
+        return d;
+    }
     public void EnableEvolvableRenderers(bool on) => Set(Evolvable, on);
 
     private static void Set(MeshDrawer? r, bool on) { if (r != null) r.Enabled = on; }

@@ -90,6 +90,7 @@ public sealed class GridComponentsHandler : Component
             var node = Objects.Instantiate(CellTemplate, Xform);
             node.Xform.LocalPosition = new Vector3(p.X, p.Y, 0);
             node.Name = "GridComponent" + n;
+            TableLook.SetLayer(node, Node.Layer);
             var cell = node.Get<GridComponent>();
             if (cell == null) { Objects.DestroyNow(node); continue; }
             if (!byNumber.TryGetValue(n, out var desc))

@@ -15,6 +15,8 @@ namespace BlobLab.Scenes.Table;
 /// </summary>
 public static class TableLook
 {
+    /// <summary>Everything of the table is drawn on this layer, which the creature's own camera leaves out.</summary>
+    public const int Layer = 12;
     public const float CellPitch = 2.2f;
     public const float CellSize = 1.9f;
     public const float CornerRadius = 0.38f;
@@ -29,6 +31,13 @@ public static class TableLook
     private static Material Transparent => transparent ??= new Material(ShaderProgram.UnlitTransparent, "TableTransparent");
 
     static TableLook() { Engine.Hosting.GameHost.ResetStatics += () => { opaque = null; transparent = null; }; }
+
+    public static void SetLayer(Node n, int layer)
+    {
+        n.Layer = layer;
+        var x = n.Xform;
+        for (int i = 0; i < x.ChildCount; i++) SetLayer(x.Child(i).Node, layer);
+    }
 
     /// <summary>Where the cell of grid column x and row y sits, with the table centred on the origin.</summary>
     public static Vector3 CellPosition(int x, int y) => new((x - 9.5f) * CellPitch, -(y - 5.5f) * CellPitch, 0);
@@ -61,7 +70,7 @@ public static class TableLook
         });
         public readonly Mesh Square = TableShapes.Stroke("Empty", Closed(TableShapes.RoundedOutline(CellSize - 0.2f, CellSize - 0.2f, CornerRadius, 5)), 0.07f, EmptyLine);
         public readonly Mesh Reachable = TableShapes.Stroke("Reachable", Closed(TableShapes.RoundedOutline(CellSize - 0.05f, CellSize - 0.05f, CornerRadius, 5)), 0.16f, ReachableLine);
-        public readonly Mesh Picture = Mesh.Quad(1.55f, 1.55f);
+        public readonly Mesh Picture = Mesh.Quad(2.05f, 2.05f);
         public readonly Mesh[] Hard = new Mesh[8], Soft = new Mesh[8];
 
         public CellMeshes()
@@ -121,7 +130,7 @@ public static class TableLook
         b.Evolvable = C("Evolvable", m.Reachable);
         var pivot = Node.Create("Pivot", root);
         pivot.Add<IntervalRotator>(r => r.Enabled = false);
-        var picture = Shape("Element", root, m.Picture, new Vector3(0, -0.12f, -0.2f), material: Transparent);
+        var picture = Shape("Element", root, m.Picture, new Vector3(0.04f, -0.2f, -0.2f), material: Transparent);
         picture.Add<GridComponentElement>();
         return root.Add<GridComponent>(c =>
         {

@@ -46,6 +46,7 @@ public static class TableScene
         {
             c.Orthographic = true; c.OrthoSize = BlobViewSize; c.Depth = 5; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
             c.Viewport = new RectF(0, 0, 0.3f, 0.46f);
+            c.CullingMask = ~(1 << TableLook.Layer);
         });
         var blobCam = viewNode.Add<BlobCamera>(b => { b.canSeeBlobYPos = canSee; b.speed = 3; });
         Node.Create("BlobSpring").Add<PTBlobMagnet>().Xform.Position = scene.Blob.Xform.Position;
@@ -98,6 +99,11 @@ public static class TableScene
         {
             d.NumberTemplate = TableLook.DisplayNumber(); d.SymbolTemplate = TableLook.DisplaySymbol(); d.AttributeTemplate = TableLook.DisplayAttributes();
         });
+
+        TableLook.SetLayer(grid, TableLook.Layer);
+        TableLook.SetLayer(display, TableLook.Layer);
+        // The table's camera looks only at the table (and the back button on it).
+        scene.Camera.CullingMask = (1 << TableLook.Layer) | 1;
 
         var music = Node.Create("Music");
         music.Add<SoundSource>(s => { s.Clip = AssetStore.Load<SoundClip>(MusicClip); s.Loop = true; });

@@ -39,5 +39,6 @@ public sealed class VisualAtomicNumber : Component
             built.Add(VisualParts.Place(this, t, Xform.Position - new Vector3(Spacing * placed, 0, -2), Scale, Color));
             placed++;
         }
+        VisualParts.Merge(this, built);
     }
 }

@@ -39,6 +39,7 @@ public sealed class VisualSymbol : Component
             built.Add(VisualParts.Place(this, t, Xform.Position + new Vector3(Spacing * placed, 0, 2), Scale, Color));
             placed++;
         }
+        VisualParts.Merge(this, built);
         if (rightAligned) Xform.Position -= new Vector3(Spacing * placed, 0, 0);
     }
 }
