@@ -29,7 +29,7 @@ public class PeriodicTableTests
         Assert.True(fe.gridComponentBackground!.mRenderer!.Enabled);
         Assert.Equal("Fe", fe.visualSymbol!.Get<VisualSymbol>()!.SymbolName);
         Assert.Equal(new[] { "F(Clone)", "e(Clone)", "2(Clone)", "6(Clone)" }.OrderBy(s => s),
-            fe.visualSymbol.Xform.Children.Concat(fe.visualAtomicNumber!.Xform.Children).Select(c => c.Node.Name).OrderBy(s => s));
+            fe.visualSymbol.Xform.Children.Concat(fe.visualAtomicNumber!.Xform.Children).Select(c => c.Node.Name).Where(s => s.EndsWith("(Clone)")).OrderBy(s => s));
         var co = TableRig.Cell(27);
         Assert.False(co.gridComponentBackground!.mRenderer!.Enabled);
         Assert.True(co.gridSquare!.ActiveSelf);

@@ -22,6 +22,8 @@ public static class ChartLook
     /// <summary>At rest the chart itself is rolled up above the screen; only the rope and its grip hang down.</summary>
     public const float RestY = 5.8f;
     public const float RopeLength = 2.3f;
+    /// <summary>The bar and the paper hang this far below the chart's own height, so at rest the bar shows under the roll.</summary>
+    public const float BarDrop = 1.12f;
     /// <summary>Where the grip hangs across the screen (0 the middle, 1 the right edge).</summary>
     public const float HandleAcross = -0.18f;
 
@@ -45,21 +47,29 @@ public static class ChartLook
 
         // The roll stays at the top; the paper slides out from behind it.
         var roll = Node.Create("Roll", root);
-        roll.Xform.LocalPosition = new Vector3(0, ViewHalfHeight + 0.1f, -1f);
-        Shape(roll, "RollOutline", TableShapes.RoundedRect("RollOutline", width + 0.6f, 0.56f, 0.28f, TableLook.Ink), new Vector3(0, 0, 0.01f));
-        Shape(roll, "Roll", TableShapes.RoundedRectShaded("Roll", width + 0.4f, 0.38f, 0.19f, new Rgba(0.75f, 0.85f, 1f), new Rgba(0.45f, 0.6f, 0.95f)), Vector3.Zero);
+        roll.Xform.LocalPosition = new Vector3(0, ViewHalfHeight + 0.02f, -1f);
+        Shape(roll, "RollOutline", TableShapes.RoundedRect("RollOutline", width + 0.6f, 0.78f, 0.39f, TableLook.Ink), new Vector3(0, 0, 0.01f));
+        Shape(roll, "Roll", TableShapes.RoundedRectShaded("Roll", width + 0.4f, 0.6f, 0.3f, new Rgba(1f, 0.98f, 0.92f), new Rgba(0.9f, 0.84f, 0.72f)), Vector3.Zero);
+        // Little coloured squares on the roll: the table rolled up inside it.
+        var dots = new List<Mesh>();
+        for (int i = 0; i < 40; i++)
+        {
+            float x = -ViewHalfHeight * aspect + 0.6f + i * 0.55f;
+            dots.Add(TableShapes.RoundedRect("Dot", 0.3f, 0.3f, 0.08f, ElementFamilies.ColorOf(1 + (i * 7) % 118)).Moved(new Vector2(x, -0.02f)));
+        }
+        Shape(roll, "RollDots", TableShapes.Merge("RollDots", dots), new Vector3(0, 0, -0.01f));
 
         var chartNode = Node.Create("PulldownChart", root);
         chartNode.Xform.Position = new Vector3(OriginX, RestY, 0);
         float paperH = 2 * ViewHalfHeight + RopeLength + 2.5f;
-        Shape(chartNode, "PaperEdge", TableShapes.RoundedRect("PaperEdge", width + 0.2f, paperH, 0.1f, TableLook.Ink).Moved(new Vector2(0, paperH / 2)), new Vector3(0, 0, 0.3f));
-        Shape(chartNode, "Paper", TableShapes.RoundedRectShaded("Paper", width, paperH, 0.05f, Paper, new Rgba(0.95f, 0.9f, 0.8f)).Moved(new Vector2(0, paperH / 2)), new Vector3(0, 0, 0.25f));
+        Shape(chartNode, "PaperEdge", TableShapes.RoundedRect("PaperEdge", width + 0.2f, paperH, 0.1f, TableLook.Ink).Moved(new Vector2(0, paperH / 2 - BarDrop)), new Vector3(0, 0, 0.3f));
+        Shape(chartNode, "Paper", TableShapes.RoundedRectShaded("Paper", width, paperH, 0.05f, Paper, new Rgba(0.95f, 0.9f, 0.8f)).Moved(new Vector2(0, paperH / 2 - BarDrop)), new Vector3(0, 0, 0.25f));
         MiniTable(chartNode, new Vector2(0, RopeLength + ViewHalfHeight), MathF.Min(width - 2, 2 * ViewHalfHeight * aspect - 1.5f));
-        Shape(chartNode, "BarOutline", TableShapes.RoundedRect("BarOutline", width + 0.5f, 0.52f, 0.26f, TableLook.Ink), new Vector3(0, 0, -0.05f));
-        Shape(chartNode, "Bar", TableShapes.RoundedRectShaded("Bar", width + 0.3f, 0.34f, 0.17f, new Rgba(0.98f, 0.72f, 0.45f), Wood), new Vector3(0, 0, -0.1f));
+        Shape(chartNode, "BarOutline", TableShapes.RoundedRect("BarOutline", width + 0.5f, 0.52f, 0.26f, TableLook.Ink), new Vector3(0, -BarDrop, -0.05f));
+        Shape(chartNode, "Bar", TableShapes.RoundedRectShaded("Bar", width + 0.3f, 0.34f, 0.17f, new Rgba(0.98f, 0.72f, 0.45f), Wood), new Vector3(0, -BarDrop, -0.1f));
 
         var ropeTop = Node.Create("RopeTop", chartNode);
-        ropeTop.Xform.LocalPosition = new Vector3(handleX, -0.1f, -0.2f);
+        ropeTop.Xform.LocalPosition = new Vector3(handleX, -BarDrop - 0.15f, -0.2f);
         var stageBottom = Node.Create("StageBottom", root);
         stageBottom.Xform.Position = new Vector3(OriginX + handleX, RestY - RopeLength, -0.2f);
         var rope = Node.Create("Rope", root);
@@ -74,8 +84,8 @@ public static class ChartLook
         var handle = chartNode.Add<ScreenHandle>(h => { h.HandleStartTransform = ropeTop.Xform; h.HandleEnd = grip; h.Rope = rope; });
         // The grab area: the bar around the rope and the grip below it.
         var grab = Node.Create("GrabArea", chartNode);
-        grab.Xform.LocalPosition = new Vector3(handleX, -RopeLength / 2 - 0.2f, 0);
-        var volume = grab.Add<BoxVolume>(v => { v.Size = new Vector3(1.6f, RopeLength + 1.4f, 0.5f); v.IsTrigger = true; });
+        grab.Xform.LocalPosition = new Vector3(handleX, -(RopeLength + BarDrop) / 2 - 0.3f, 0);
+        var volume = grab.Add<BoxVolume>(v => { v.Size = new Vector3(1.6f, RopeLength - BarDrop + 1.8f, 0.5f); v.IsTrigger = true; });
         chartNode.Add<SoundSource>(s => s.Loop = true);
         return chartNode.Add<PulldownChart>(c =>
         {
