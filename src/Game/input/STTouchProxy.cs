@@ -31,8 +31,10 @@ public sealed class STTouchProxy : TouchProxy
         bool changed = false;
         List<STTouch>? toFree = null;
 
-        foreach (var f in fingers)
+        // By index: a foreach over the interface would allocate an enumerator every frame.
+        for (int i = 0; i < fingers.Count; i++)
         {
+            var f = fingers[i];
             STTouch? rec;
             switch (f.Phase)
             {

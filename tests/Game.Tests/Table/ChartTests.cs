@@ -96,4 +96,19 @@ public class ChartTests
         rig.StepSeconds(3);
         Assert.Empty(rig.Errors);
     }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void The_grip_swings_now_and_then_to_invite_a_pull_but_not_soon_after_the_table(bool justLeftTheTable, int bumps)
+    {
+        using var rig = TableRig.Open("Lab", "H", 1);
+        if (justLeftTheTable) ScreenHandle.LeftPeriodicTableTime = Engine.Timing.Clock.Now;
+        var handle = Chart.ScreenHandle!;
+        rig.StepSeconds(19.5f);
+        Assert.Equal(0, handle.Bumps);
+        // From 20 seconds in the scene on: the first eligible frame only schedules, then one push every 10 seconds.
+        rig.StepSeconds(21f);
+        Assert.Equal(bumps, handle.Bumps);
+    }
 }

@@ -431,8 +431,9 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {
         touchDown = false;
-        foreach (var touch in touches)
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             touchPos = GetPos(touch);
             touchDown = true;
             stayTime = 0;

@@ -152,8 +152,8 @@ public static class TableLook
     public static Template CellSymbol() => Builder<VisualSymbol>("Symbol", new Vector3(-0.6f, 0.52f, -3.1f), v => { v.Scale = 0.62f; v.Spacing = 0.5f; v.Color = Ink; });
     public static Template CellAttributes() => Builder<VisualAttribute>("Attributes", new Vector3(0.72f, -0.72f, -3.2f), v => { v.Scale = 0.3f; v.Spacing = 0.4f; });
 
-    public static Template DisplayNumber() => Builder<VisualAtomicNumber>("DisplayNumber", new Vector3(3.2f, 1.6f, -3), v => { v.Scale = 0.8f; v.Spacing = 0.75f; v.Color = Ink.WithAlpha(0.85f); });
-    public static Template DisplaySymbol() => Builder<VisualSymbol>("DisplaySymbol", new Vector3(-1.2f, -0.1f, -3.1f), v => { v.Scale = 2.2f; v.Spacing = 2.1f; v.Color = Ink; });
+    public static Template DisplayNumber() => Builder<VisualAtomicNumber>("DisplayNumber", new Vector3(4.2f, 1.4f, -3), v => { v.Scale = 1.0f; v.Spacing = 0.8f; v.Color = Ink.WithAlpha(0.85f); });
+    public static Template DisplaySymbol() => Builder<VisualSymbol>("DisplaySymbol", new Vector3(-1.6f, -0.2f, -3.1f), v => { v.Scale = 2.4f; v.Spacing = 1.8f; v.Color = Ink; });
     public static Template DisplayAttributes() => Builder<VisualAttribute>("DisplayAttributes", new Vector3(5.4f, -1.2f, -3.2f), v => { v.Scale = 0.9f; v.Spacing = 1.2f; v.isDisplay = true; });
 
     /// <summary>The plate behind the big display.</summary>

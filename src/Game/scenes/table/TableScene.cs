@@ -93,8 +93,8 @@ public static class TableScene
 
         // The big sign of the current element, below the inner rows at the left.
         var display = Node.Create("ElementDisplay");
-        display.Xform.Position = new Vector3(TableLook.CellPosition(1, 11).X + 4.2f, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
-        TableLook.DisplayPlate(display, 13f, 5.2f).Xform.LocalPosition = new Vector3(1.6f, -0.2f, 0);
+        display.Xform.Position = new Vector3(TableLook.CellPosition(1, 11).X + 6.6f, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
+        TableLook.DisplayPlate(display, 10.5f, 5.2f).Xform.LocalPosition = new Vector3(2.2f, -0.2f, 0);
         display.Add<ElementDisplay>(d =>
         {
             d.NumberTemplate = TableLook.DisplayNumber(); d.SymbolTemplate = TableLook.DisplaySymbol(); d.AttributeTemplate = TableLook.DisplayAttributes();
