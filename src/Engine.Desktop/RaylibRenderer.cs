@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(int width, int height)
     {
         screenW = width; screenH = height;
+        gpu.BeginFrame();
         renderW = Raylib.GetRenderWidth(); renderH = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Rlgl.Viewport(0, 0, renderW, renderH);
@@ -68,17 +69,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        var viewPos = camera.Xform.Position;
-        foreach (var s in gpu.AllShaders) gpu.SetLight(s, LightDirection, viewPos);
+        ForgetState();
+        // The light and the eye are the same for every item this camera draws: set once per shader.
+        gpu.BeginCamera(LightDirection, camera.Xform.Position);
 
         list.Build(camera);
-        var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var it = ref items[i];
+            ref readonly var it = ref list[i];
             var shader = gpu.Shader(it.Material.Shader);
             if (!shader.Valid) continue;
-            gpu.SetLight(shader, LightDirection, viewPos);
             SetState(it.Material.Shader);
             if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
             else if (it.Mesh != null)
@@ -94,23 +95,40 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         lastCamera = camera;
     }
 
-    private static void SetState(ShaderProgram p)
+    // Blend and depth state as last set here; -1 unknown (after anything else may have changed it).
+    private int stateBlend = -1, stateDepthWrite = -1, stateDepthTest = -1;
+
+    private void SetState(ShaderProgram p)
     {
-        switch (p.Blend)
+        int blend = p.Blend == EngineBlend.Additive ? 1 : 0;
+        if (blend != stateBlend)
         {
-            case EngineBlend.Additive: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
-            default: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            Rlgl.SetBlendMode(blend == 1 ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            stateBlend = blend;
         }
-        if (p.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-        if (p.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        int write = p.DepthWrite ? 1 : 0;
+        if (write != stateDepthWrite)
+        {
+            if (write == 1) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            stateDepthWrite = write;
+        }
+        int test = p.DepthTest ? 1 : 0;
+        if (test != stateDepthTest)
+        {
+            if (test == 1) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+            stateDepthTest = test;
+        }
     }
 
-    private static void ResetState()
+    private void ResetState()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        ForgetState();
     }
+
+    private void ForgetState() { stateBlend = stateDepthWrite = stateDepthTest = -1; }
 
     private void DrawParticles(ParticleEmitter e, Engine.Render.Material m, GpuResources.GpuShader shader, Camera camera)
     {
@@ -184,6 +202,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1, 1)));
                 Rlgl.SetMatrixModelView(Matrix4x4.Identity);
                 Rlgl.DisableDepthTest();
+                stateDepthTest = 0;
                 var tex = c.Material.GetTexture("_MainTexture") ?? gpu.White;
                 Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
                 Rlgl.SetTexture(gpu.Texture(tex).Id);
