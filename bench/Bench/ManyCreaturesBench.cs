@@ -3,6 +3,8 @@ using BenchmarkDotNet.Attributes;
 using BlobLab;
 using BlobLab.Elements;
 using BlobLab.Scenes;
+using BlobLab.Scenes.Dev;
+using BlobLab.Scenes.Lab;
 using Engine.Headless;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -33,12 +35,12 @@ public class ManyCreaturesBench
         BlobLabGame.Install();
         SceneLoader.Load(Sandbox.SceneName);
         host.StepFrames(2);
-        // No idle hops: the marker that makes the room lab-like goes.
-        Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCameraMarker>()!);
+        // No idle hops: the camera that makes the room lab-like goes.
+        Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCamera>()!);
         var first = BlobController.Instance!;
         first.ChangeBlobDescription(Elements[0], false);
         for (int i = 1; i < Creatures; i++)
-            Sandbox.BuildBlob(new Vector3(-6 + 12f * i / Creatures, 1.5f, 0), Elements[i]);
+            BlobScene.BuildBlob(new Vector3(-6 + 12f * i / Creatures, 1.5f, 0), Elements[i]);
         // Let them fall, settle and warm every pool the frame touches.
         host.StepFrames(600);
     }

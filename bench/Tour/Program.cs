@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BlobLab;
 using BlobLab.Elements;
-using BlobLab.Scenes;
+using BlobLab.Scenes.Dev;
 using Engine.Assets;
 using Engine.Desktop;
 using Engine.Hosting;

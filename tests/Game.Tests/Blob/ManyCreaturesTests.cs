@@ -11,7 +11,7 @@ public class ManyCreaturesTests
     {
         using var rig = new SandboxRig(settle: 120);
         var first = rig.Blob;
-        var second = Sandbox.BuildBlob(new Vector3(4, 2.5f, 0), "Fe");
+        var second = BlobScene.BuildBlob(new Vector3(4, 2.5f, 0), "Fe");
         var firstLandings = new List<Vector3>();
         var secondLandings = new List<Vector3>();
         first.OnBlobNormalCollision += (v, n, at) => firstLandings.Add(at);
