@@ -57,6 +57,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Engine.Render.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ShaderProgram, GpuShader> shaders = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ShaderProgram, GpuShader> untextured = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<object> reported = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Render.Mesh> doomedMeshes = new();
     private readonly List<Texture> doomedTextures = new();
@@ -109,6 +110,29 @@ internal sealed unsafe class GpuResources : IDisposable
         viewPos = eye;
     }
 
+    /// <summary>
+    /// The program for a material. A material with no main texture samples the white texture, which costs a
+    /// software renderer a texture read per pixel for nothing: it gets a variant of the program without it.
+    /// </summary>
+    public GpuShader ShaderFor(Engine.Render.Material m)
+    {
+        var program = m.Shader;
+        if (m.GetTexture(MainTexture) != null || !program.Declares(MainTexture) || !program.FragmentSource.Contains(MainTextureRead, StringComparison.Ordinal))
+            return Shader(program);
+        if (untextured.TryGetValue(program, out var s))
+        {
+            if (s.LightStamp != cameraStamp) SetLight(s);
+            return s;
+        }
+        s = Load(program, program.FragmentSource.Replace(MainTextureRead, "vec4(1.0)", StringComparison.Ordinal));
+        untextured[program] = s;
+        if (s.Valid) SetLight(s);
+        return s;
+    }
+
+    private const string MainTexture = "_MainTexture";
+    private const string MainTextureRead = "texture(_MainTexture, fragUv)";
+
     public GpuShader Shader(ShaderProgram program)
     {
         if (shaders.TryGetValue(program, out var s))
@@ -116,19 +140,19 @@ internal sealed unsafe class GpuResources : IDisposable
             if (s.LightStamp != cameraStamp) SetLight(s);
             return s;
         }
-        s = Load(program);
+        s = Load(program, program.FragmentSource);
+        shaders[program] = s;
         if (s.Valid) SetLight(s);
         return s;
     }
 
-    private GpuShader Load(ShaderProgram program)
+    private GpuShader Load(ShaderProgram program, string fragmentSource)
     {
         var s = new GpuShader();
-        var sh = Raylib.LoadShaderFromMemory(program.VertexSource, program.FragmentSource);
+        var sh = Raylib.LoadShaderFromMemory(program.VertexSource, fragmentSource);
         if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Shader \"{program.Name}\" did not compile; its materials draw nothing");
-            shaders[program] = s;
             return s;
         }
         s.Shader = sh;
@@ -157,7 +181,6 @@ internal sealed unsafe class GpuResources : IDisposable
         s.LightDir = Raylib.GetShaderLocation(sh, "_LightDir");
         s.ViewPos = Raylib.GetShaderLocation(sh, "_ViewPos");
         s.Valid = true;
-        shaders[program] = s;
         return s;
     }
 
@@ -359,6 +382,7 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var g in meshes.Values) if (g.Valid) Raylib.UnloadMesh(g.Mesh);
         foreach (var g in textures.Values) if (g.Texture.Id != 0) Raylib.UnloadTexture(g.Texture);
         foreach (var s in shaders.Values) if (s.Valid) Raylib.UnloadShader(s.Shader);
-        meshes.Clear(); textures.Clear(); shaders.Clear();
+        foreach (var s in untextured.Values) if (s.Valid) Raylib.UnloadShader(s.Shader);
+        meshes.Clear(); textures.Clear(); shaders.Clear(); untextured.Clear();
     }
 }

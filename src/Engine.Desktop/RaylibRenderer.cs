@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly GpuResources gpu = new();
     private readonly RenderList list = new();
+    private readonly DrawBatcher batcher = new();
     private readonly UiText text;
     private readonly Texture particleDot = Texture.SoftDot(64);
     private float[] particleKeys = new float[256];
@@ -36,6 +37,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         screenW = width; screenH = height;
         gpu.BeginFrame();
+        batcher.BeginFrame();
         renderW = Raylib.GetRenderWidth(); renderH = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Rlgl.Viewport(0, 0, renderW, renderH);
@@ -78,15 +80,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < count; i++)
         {
             ref readonly var it = ref list[i];
-            var shader = gpu.Shader(it.Material.Shader);
+            var shader = it.Emitter != null ? gpu.Shader(it.Material.Shader) : gpu.ShaderFor(it.Material);
             if (!shader.Valid) continue;
             SetState(it.Material.Shader);
             if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
             else if (it.Mesh != null)
             {
+                int run = MergeableRun(i);
+                gpu.Apply(shader, it.Material);
+                if (run > 1)
+                {
+                    Raylib.DrawMesh(batcher.Merge(list, i, run), shader.Material, Matrix4x4.Identity);
+                    i += run - 1;
+                    continue;
+                }
                 var gm = gpu.Mesh(it.Mesh);
                 if (gm == null) continue;
-                gpu.Apply(shader, it.Material);
                 Raylib.DrawMesh(gm.Mesh, shader.Material, Matrix4x4.Transpose(it.World));
             }
         }
@@ -100,10 +109,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void SetState(ShaderProgram p)
     {
-        int blend = p.Blend == EngineBlend.Additive ? 1 : 0;
+        int blend = (int)p.Blend;
         if (blend != stateBlend)
         {
-            Rlgl.SetBlendMode(blend == 1 ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            // Opaque programs draw without blending: a software renderer then never reads the colour back.
+            if (p.Blend == EngineBlend.Opaque) Rlgl.DisableColorBlend();
+            else
+            {
+                if (stateBlend is -1 or (int)EngineBlend.Opaque) Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(p.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            }
             stateBlend = blend;
         }
         int write = p.DepthWrite ? 1 : 0;
@@ -123,6 +138,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void ResetState()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         ForgetState();
@@ -180,6 +196,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 
+    /// <summary>How many items from i on can be drawn as one (1 when the item stands alone).</summary>
+    private int MergeableRun(int i)
+    {
+        ref readonly var first = ref list[i];
+        if (!DrawBatcher.Mergeable(first)) return 1;
+        int vertices = first.Mesh!.VertexCount, indices = first.Mesh.Indices.Length;
+        int n = 1;
+        while (i + n < list.Count)
+        {
+            ref readonly var next = ref list[i + n];
+            if (!DrawBatcher.Mergeable(next) || !DrawBatcher.Alike(first.Material, next.Material)) break;
+            vertices += next.Mesh!.VertexCount;
+            indices += next.Mesh.Indices.Length;
+            if (vertices > DrawBatcher.MaxVertices || indices > DrawBatcher.MaxVertices * 3) break;
+            n++;
+        }
+        return n;
+    }
+
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     /// <summary>Draws what the last camera's after-render calls recorded.</summary>
@@ -192,7 +227,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
-            var shader = gpu.Shader(c.Material.Shader);
+            var shader = gpu.ShaderFor(c.Material);
             if (!shader.Valid) continue;
             SetState(c.Material.Shader);
             gpu.Apply(shader, c.Material);
@@ -282,5 +317,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     internal static Color ToColor(Rgba c) => new((byte)(MathX.Clamp01(c.R) * 255), (byte)(MathX.Clamp01(c.G) * 255), (byte)(MathX.Clamp01(c.B) * 255), (byte)(MathX.Clamp01(c.A) * 255));
 
-    public void Dispose() => gpu.Dispose();
+    public void Dispose()
+    {
+        batcher.Dispose();
+        gpu.Dispose();
+    }
 }
