@@ -39,8 +39,12 @@ public class ManyCreaturesBench
         Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCamera>()!);
         var first = BlobController.Instance!;
         first.ChangeBlobDescription(Elements[0], false);
+        var blobs = new List<BlobController>();
         for (int i = 1; i < Creatures; i++)
-            BlobScene.BuildBlob(new Vector3(-6 + 12f * i / Creatures, 1.5f, 0), Elements[i]);
+            blobs.Add(BlobScene.BuildBlob(new Vector3(-6 + 12f * i / Creatures, 1.5f, 0), Elements[i], inheritState: false));
+        // A new controller starts as the creature of the moment; then each becomes its own element.
+        host.StepFrames(2);
+        for (int i = 1; i < Creatures; i++) blobs[i - 1].ChangeBlobDescription(Elements[i], false);
         // Let them fall, settle and warm every pool the frame touches.
         host.StepFrames(600);
     }

@@ -11,7 +11,10 @@ public class ManyCreaturesTests
     {
         using var rig = new SandboxRig(settle: 120);
         var first = rig.Blob;
-        var second = BlobScene.BuildBlob(new Vector3(4, 2.5f, 0), "Fe");
+        var second = BlobScene.BuildBlob(new Vector3(4, 2.5f, 0), "Fe", inheritState: false);
+        rig.Step(1);
+        // A new controller starts as the creature of the moment: make it a solid of its own.
+        second.ChangeBlobDescription("Fe", false);
         var firstLandings = new List<Vector3>();
         var secondLandings = new List<Vector3>();
         first.OnBlobNormalCollision += (v, n, at) => firstLandings.Add(at);

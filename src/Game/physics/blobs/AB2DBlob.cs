@@ -52,6 +52,20 @@ public abstract class AB2DBlob : Component
     public float BlobStrength { get => blobStrength; set => blobStrength = Sane(value, 0.1f, 1.5f); }
     public float BlobDamping { get => blobDamping; set => blobDamping = Sane(value, 0, 1); }
 
+    /// <summary>
+    /// Below these speeds the physics library lets a body fall asleep (per second, as the library's own
+    /// tolerances). Writing a velocity restarts its count, so slowing-down that runs every step leaves
+    /// bodies this slow alone.
+    /// </summary>
+    public const float SleepSpeed = 0.01f, SleepTurn = 2f * MathF.PI / 180f;
+
+    /// <summary>Scales the body's velocity by (1 - fraction), unless it is slow enough to fall asleep.</summary>
+    protected static void SlowDown(IntPtr body, float fraction)
+    {
+        API.GetLinearVelocity(body, out var v);
+        if (v.LengthSquared() >= SleepSpeed * SleepSpeed) API.SetLinearVelocity(body, v - fraction * v);
+    }
+
     /// <summary>Smallest density a blob fixture is built with.</summary>
     public const float MinDensity = 0.001f;
 

@@ -78,8 +78,7 @@ public class B2DGasBlob : AB2DCoreBlob
         API.GetPosition(centerBody, out var p);
         if (mouseJoint == IntPtr.Zero)
         {
-            API.GetLinearVelocity(centerBody, out var v);
-            API.SetLinearVelocity(centerBody, v - 0.01f * v);
+            SlowDown(centerBody, 0.01f);
         }
         var sum = Vector2.Zero;
         for (int i = 0; i < boneBodys.Length; i++)
@@ -89,8 +88,7 @@ public class B2DGasBlob : AB2DCoreBlob
             var mid = p + (q - p) * 0.5f;
             Points[i] = mid;
             sum += mid;
-            API.GetLinearVelocity(bone, out var v);
-            API.SetLinearVelocity(bone, v - 0.1f * v);
+            SlowDown(bone, 0.1f);
         }
         Center = sum / boneBodys.Length;
     }

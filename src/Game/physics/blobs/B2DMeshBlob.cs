@@ -94,7 +94,8 @@ public class B2DMeshBlob : AB2DCoreBlob
         if (rotationFriction != 0)
         {
             float w = API.GetAngularVelocity(centerBody);
-            API.SetAngularVelocity(centerBody, w - w * rotationFriction);
+            // A turn slow enough to sleep is left alone: writing it would keep the solid awake for ever.
+            if (MathF.Abs(w) >= SleepTurn) API.SetAngularVelocity(centerBody, w - w * rotationFriction);
         }
         float density = MaxDensity / Math.Max(1, Edges);
         // Sent only when changed. The body keeps the mass it was built with (at the full density): working
