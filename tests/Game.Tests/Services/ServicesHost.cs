@@ -9,7 +9,7 @@ using Engine.Scenes;
 namespace Game.Tests.Services;
 
 /// <summary>
-/// A headless host over the game's content with an empty room loaded, a private data folder, the log
+/// A headless host over the game's content with an empty room (or the named scene) loaded, a private data folder, the log
 /// captured and the product record of the test (the shipped one unless given).
 /// </summary>
 public sealed class ServicesHost : IDisposable
@@ -21,7 +21,7 @@ public sealed class ServicesHost : IDisposable
     public string DataDir { get; }
     private readonly ProductInfo savedProduct = ProductInfo.Current;
 
-    public ServicesHost(ProductInfo? product = null, int width = 1280, int height = 800, float dpi = 0, float frameDelta = 1f / 60f)
+    public ServicesHost(ProductInfo? product = null, int width = 1280, int height = 800, float dpi = 0, float frameDelta = 1f / 60f, string scene = Room)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "bloblab-services-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(DataDir);
@@ -30,7 +30,7 @@ public sealed class ServicesHost : IDisposable
         Log.Logged += OnLog;
         BlobLabGame.Install();
         SceneLoader.Register(Room, () => Node.Create("Room"));
-        SceneLoader.Load(Room);
+        SceneLoader.Load(scene);
         Step(1);
     }
 

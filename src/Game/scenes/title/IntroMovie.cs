@@ -98,10 +98,19 @@ public sealed class IntroMovie : Component
     {
         float W = ScreenInfo.Width, H = ScreenInfo.Height, u = MathF.Min(W, H) / 800f;
         ImmediateUi.Depth = -1000;
-        ImmediateUi.Box(new RectF(0, 0, W, H), new Rgba(0.14f, 0.16f, 0.38f, 1f));
-        ImmediateUi.Box(new RectF(0, H * 0.45f, W, H * 0.55f), new Rgba(0.18f, 0.21f, 0.48f, 1f));
         float floor = H * 0.78f;
-        ImmediateUi.Box(new RectF(-20, floor, W + 40, H), new Rgba(0.3f, 0.22f, 0.5f, 1f), 30 * u);
+        // A night sky that deepens upward, in soft bands, and a plum floor fading into the dark.
+        const int bands = 40;
+        for (int b = 0; b < bands; b++)
+        {
+            float k = b / (float)(bands - 1), y0 = floor * b / bands;
+            ImmediateUi.Box(new RectF(0, y0, W, floor / bands + 1), Rgba.Lerp(new Rgba(0.08f, 0.09f, 0.26f, 1f), new Rgba(0.3f, 0.26f, 0.58f, 1f), k));
+        }
+        for (int b = 0; b < 12; b++)
+        {
+            float k = b / 11f, y0 = floor + (H - floor) * b / 12;
+            ImmediateUi.Box(new RectF(0, y0, W, (H - floor) / 12 + 1), Rgba.Lerp(new Rgba(0.42f, 0.28f, 0.56f, 1f), new Rgba(0.2f, 0.12f, 0.3f, 1f), k));
+        }
         // Little stars that twinkle.
         for (int i = 0; i < 14; i++)
         {

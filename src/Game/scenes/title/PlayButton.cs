@@ -36,12 +36,14 @@ public sealed class PlayButton : SingleBehaviour<PlayButton>
     {
         if (started) return;
         started = true;
-        StartRoutine(Intro(introDelay));
+        StartRoutine(Growing());
     }
 
-    private IEnumerator Intro(float delay)
+    private IEnumerator Growing()
     {
-        yield return Wait.Seconds(delay);
+        // The scene's controller sets the delay when it starts, which may be after this button started.
+        yield return null;
+        yield return Wait.Seconds(introDelay - Clock.FrameDelta);
         foreach (var r in rend) r.Enabled = true;
         float t = 0;
         while (true)
