@@ -109,6 +109,7 @@ public sealed class Controller : Component
     {
         OnApplicationStart();
         State = hidePromo ? ControllerState.SansPromoVisible : ControllerState.Visible;
+        Log.Info("Tiles shown");
         ReloadParents(false);
         SettingsTileOn();
         ReloadPromo(false);

@@ -27,6 +27,7 @@ public sealed class ParentsPage : Component
     {
         url = pageUrl;
         Enabled = true;
+        Engine.Platform.Log.Info("The page for parents is open");
     }
 
     public void Close()

@@ -118,6 +118,7 @@ public sealed class ParentalLock : Component
             fontPadding = 0;
         }
         message = LocalizedMessage();
+        Log.Info("The gate asks for a two-finger swipe " + direction);
     }
 
     protected override void OnEnabled()
