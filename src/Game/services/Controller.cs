@@ -68,12 +68,18 @@ public sealed class Controller : Component
     public event Action<string>? OnWebNavigation, DeferOpenWebView;
     internal bool HasDeferOpenWebView => DeferOpenWebView != null;
 
-    public Analytics Analytics => Child<Analytics>("Analytics");
-    public Parents Parents => Child<Parents>("Parents");
-    public Promo Promo => Child<Promo>("Promo");
-    public Native Native => Child<Native>("Native");
-    public Service Service => Child<Service>("Service");
-    public Settings Settings => Child<Settings>("Settings");
+    private Analytics? analytics;
+    private Parents? parents;
+    private Promo? promo;
+    private Native? native;
+    private Service? service;
+    private Settings? settings;
+    public Analytics Analytics => analytics ??= Child<Analytics>("Analytics");
+    public Parents Parents => parents ??= Child<Parents>("Parents");
+    public Promo Promo => promo ??= Child<Promo>("Promo");
+    public Native Native => native ??= Child<Native>("Native");
+    public Service Service => service ??= Child<Service>("Service");
+    public Settings Settings => settings ??= Child<Settings>("Settings");
 
     private T Child<T>(string name) where T : class => Node.Find(name)!.Get<T>()!;
 
