@@ -133,4 +133,31 @@ public sealed class TitleTests
         Assert.False(sign.Node.ActiveInHierarchy);
         Assert.Equal(0, sign.alpha);
     }
+
+    [Fact]
+    public void A_touch_right_after_a_blink_is_looked_at_at_once_and_a_later_one_gets_a_blink_first()
+    {
+        using var h = new ServicesHost(scene: TitleScreen.SceneName);
+        h.Step(240);
+        var eyes = BlobLab.Scenes.Title.KelvaneSprouna.TitleEyeController.Instances[0];
+        var input = h.Backend.Input;
+        var sky = new Vector2(120, 700);
+        // Wait for a blink of its own to end.
+        Assert.True(h.StepUntil(() => eyes.IsBlinking, 10));
+        Assert.True(h.StepUntil(() => !eyes.IsBlinking, 2));
+        h.Step(3);
+        input.MouseDown(sky);
+        var blinked = false;
+        for (int i = 0; i < 6; i++) { h.Step(); blinked |= eyes.IsBlinking; }
+        Assert.False(blinked);
+        Assert.True(eyes.FollowsTouch);
+        input.MouseUp(sky);
+        h.Step(36);   // well over half a second since that blink
+        input.MouseDown(sky + new Vector2(40, 0));
+        blinked = false;
+        for (int i = 0; i < 6; i++) { h.Step(); blinked |= eyes.IsBlinking; }
+        Assert.True(blinked);
+        input.MouseUp(sky);
+        h.Step();
+    }
 }
