@@ -10,6 +10,14 @@ public static class Facade
     public static void ShowGUI(bool animated, bool hidePromo) => C?.ShowGUI(hidePromo);
     public static void HideGUI(bool animated) => C?.HideGUI();
     public static void PlayIntroMovie(string filename) => C?.Native.PlayIntroMovie(filename);
+    /// <summary>Our own movie player knows one film, the opening; any path plays it.</summary>
+    public static void PlayMovie(string path, Engine.Maths.Rgba background, float startTime, int aspectMode, bool isStreamingAsset) => PlayIntroMovie(path);
+    public static void PlayMovieWithProperties(string path, Engine.Maths.Rgba background, float startTime, int aspectMode, bool isStreamingAsset,
+        bool closeButton, bool closeOnTouch, bool closeOnFinish, bool showMediaControls) => PlayIntroMovie(path);
+    /// <summary>Attribution events are analytics events here, and stay in the local log like them.</summary>
+    public static void TrackAdjustEvent(string token) => TrackEvent("Attribution", new Dictionary<string, object> { ["token"] = token }, false);
+    public static void TrackAdjustPurchaseEvent(string token, double revenue, string currency) =>
+        TrackEvent("Attribution", new Dictionary<string, object> { ["token"] = token, ["revenue"] = revenue, ["currency"] = currency }, false);
     public static void OpenWebView(string url) => C?.Native.OpenWebView(url, Controller.PromoWillAppear, Controller.PromoDidDisappear);
     public static void OpenParentalLockedWebView(string url) => C?.Native.OpenWebView(url, Controller.ParentsWillAppear, Controller.ParentsDidDisappear);
     public static void OpenNativeWebView(string url) => C?.Native.OpenWebView(url, Controller.PlainWillAppear, Controller.PlainDidDisappear);
