@@ -78,6 +78,8 @@ public sealed class ScriptedInput
     public void TouchVanish(int id) => queue.Add(new Op(OpKind.Vanish, id));
 
     public void MouseMove(Vector2 pos) => queue.Add(new Op(OpKind.MouseMove, 0, pos));
+    /// <summary>Moves the mouse for the next poll without queueing (allocation-free, for benchmarks).</summary>
+    public void MouseMoveNow(Vector2 pos) => mouse = pos;
     public void MouseDown(Vector2 pos, int button = 0) => queue.Add(new Op(OpKind.MouseDown, button, pos));
     public void MouseUp(int button = 0) => queue.Add(new Op(OpKind.MouseUp, button));
     public void MouseUp(Vector2 pos, int button = 0) => queue.Add(new Op(OpKind.MouseUpAt, button, pos));
@@ -172,10 +174,10 @@ public sealed class RecordingRenderer : IRenderer
         LastList.Build(camera);
         var tex = target.Color;
         if (camera.Clear == ClearMode.Color) tex.Fill(camera.Background);
-        var items = LastList.Items;
-        for (int i = 0; i < items.Length; i++)
+        var list = LastList;
+        for (int i = 0; i < list.Count; i++)
         {
-            ref readonly var it = ref items[i];
+            ref readonly var it = ref list[i];
             if (it.Mesh == null || it.Mesh.Bounds.IsEmpty) continue;
             var b = it.Mesh.Bounds;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
