@@ -22,5 +22,6 @@ public static class BlobLabGame
         Elements.IceTemplates.Install();
         // Developer room; the first playable starts there until the lab exists.
         Scenes.Sandbox.Register();
+        Scenes.ContactSheet.Register();
     }
 }
