@@ -1,6 +1,5 @@
 using Engine.Assets;
 using Engine.Render;
-using Engine.Scenes;
 
 namespace BlobLab.Elements;
 
@@ -28,8 +27,5 @@ public static class BlobLooks
         AssetStore.Register(GasTemplates.PuffyPath, GasTemplates.Puffy);
         AssetStore.Register(GasTemplates.WispyPath, GasTemplates.Wispy);
         AssetStore.Register(GasTemplates.TailPath, GasTemplates.Tail);
-
-        // Developer only: a row of creatures to judge the looks by (--scene LooksPreview).
-        SceneLoader.Register(LooksPreview.SceneName, LooksPreview.Build);
     }
 }

@@ -5,9 +5,8 @@ using BlobLab.Physics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
-using Engine.Scenes;
 
-namespace BlobLab.Scenes;
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>
 /// Developer scene "ContactSheet": every creature, twelve to a page, each the real blob (body, skin, face)
@@ -26,11 +25,6 @@ public static class ContactSheet
     public const float HalfHeight = 5.6f;
     public const float HalfWidth = HalfHeight * 1.6f;
     public static int Pages => (BlobTextures.Symbols.Length + PerPage - 1) / PerPage;
-
-    public static void Register()
-    {
-        if (!SceneLoader.Has(SceneName)) SceneLoader.Register(SceneName, Build);
-    }
 
     public static void Build()
     {

@@ -7,7 +7,7 @@ using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 
-namespace BlobLab.Scenes;
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>Puts one page of creatures into their boxes, labels them, and turns to the next page in time.</summary>
 public sealed class ContactSheetPager : Component
@@ -59,8 +59,7 @@ public sealed class ContactSheetPager : Component
             Wall(box, new Vector2(size.X / 2 + 0.5f, 0), new Vector2(1, size.Y));
             // Every creature on the sheet is its own: no element or gauges carried over from the one before.
             BlobController.ForgetSavedDescription();
-            var blob = Sandbox.BuildBlob(new Vector3(c + new Vector2(0, -0.2f), 0), symbols[k]);
-            blob.InheritState = false;
+            var blob = BlobScene.BuildBlob(new Vector3(c + new Vector2(0, -0.2f), 0), symbols[k], inheritState: false);
             blob.StatusData = new BlobStatusData();
             blob.MainDescription = d;
             // Some solids start on their side or upside down, to show their faces turning upright.
