@@ -66,6 +66,34 @@ public class FaceFitTests
         Assert.True(EyeHalfHeight(face) >= 0.125f, $"{symbol}: eye half height {EyeHalfHeight(face):F3}");
     }
 
+    [Fact]
+    public void Every_solid_of_the_catalogue_keeps_eyes_big_enough_to_see_upright_and_turned_on_its_side()
+    {
+        using var host = new Game.Tests.Elements.ElementsHost(contentRoot: Content());
+        var small = new List<string>();
+        foreach (var symbol in BlobTextures.Symbols)
+        {
+            var d = BlobDescription.Find(symbol)!;
+            if (d.ShapeType != BlobShapeType.MESH) continue;
+            var outline = BlobFaceController.MeshOutline(d);
+            var box = BlobFaces.ExtentsOf(d.FaceTemplate);
+            Assert.True(outline != null && box != null, symbol);
+            foreach (float turn in new[] { 0f, 90f })
+            {
+                float eye = BlobFaces.EyeHalfHeightOf(d.FaceTemplate) * BlobFaceController.FitAt(d, outline, box, turn);
+                if (eye < 0.125f) small.Add($"{symbol} at {turn}: {eye:F3}");
+            }
+        }
+        Assert.True(small.Count == 0, string.Join(", ", small));
+    }
+
+    private static string Content()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "BlobLab.slnx"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content folder not found");
+    }
+
     [Theory]
     [InlineData("Li", 1f, 1f)]     // a small soft blob keeps its face as it is
     [InlineData("Ra", 1.2f, 1.3f)] // a big soft blob wears a larger one
