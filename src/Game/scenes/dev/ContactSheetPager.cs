@@ -50,16 +50,19 @@ public sealed class ContactSheetPager : Component
             back.Xform.LocalPosition = new Vector3(0, 0, 5);
             back.Add<MeshHolder>().SharedMesh = Mesh.RoundedRect(size.X - 0.12f, size.Y - 0.12f, 0.3f);
             back.Add<MeshDrawer>().SharedMaterial = cellMaterial ??= new Material(ShaderProgram.UnlitColor, "Cell") { Color = new Rgba(1f, 0.98f, 0.94f) };
-            // Thick walls round the cell keep each creature in its own box.
-            Wall(box, new Vector2(0, -size.Y / 2 - 0.5f), new Vector2(size.X, 1.2f));
+            // Walls inside the cell's own edges keep each creature in its box and out of its neighbours'.
+            const float T = 0.3f;
+            Wall(box, new Vector2(0, -size.Y / 2 + T / 2), new Vector2(size.X, T));
+            Wall(box, new Vector2(-size.X / 2 + T / 2, 0), new Vector2(T, size.Y));
+            Wall(box, new Vector2(size.X / 2 - T / 2, 0), new Vector2(T, size.Y));
             var d = BlobDescription.Find(symbols[k]);
             // Clouds rise: a lid under the label keeps them in view.
-            if (d?.ShapeType == BlobShapeType.GAS) Wall(box, new Vector2(0, size.Y / 2 + 0.5f - 0.45f), new Vector2(size.X, 1));
-            Wall(box, new Vector2(-size.X / 2 - 0.5f, 0), new Vector2(1, size.Y));
-            Wall(box, new Vector2(size.X / 2 + 0.5f, 0), new Vector2(1, size.Y));
+            if (d?.ShapeType == BlobShapeType.GAS) Wall(box, new Vector2(0, size.Y / 2 - 0.45f - T / 2), new Vector2(size.X, T));
             // Every creature on the sheet is its own: no element or gauges carried over from the one before.
             BlobController.ForgetSavedDescription();
-            var blob = BlobScene.BuildBlob(new Vector3(c + new Vector2(0, -0.2f), 0), symbols[k], inheritState: false);
+            // Soft blobs are set down just above the floor: a drop would splash a puddle against the walls.
+            float y = d?.ShapeType == BlobShapeType.BLOB ? -size.Y / 2 + T + d.Height + 0.1f : -0.2f;
+            var blob = BlobScene.BuildBlob(new Vector3(c + new Vector2(0, y), 0), symbols[k], inheritState: false);
             blob.StatusData = new BlobStatusData();
             blob.MainDescription = d;
             // Some solids start on their side or upside down, to show their faces turning upright.
