@@ -22,6 +22,8 @@ public static class ContactSheet
     public const int PerPage = Columns * Rows;
     /// <summary>Frames a page stays up: long enough for the creatures to land and the solids to turn their faces upright.</summary>
     public const int PageFrames = 240;
+    /// <summary>The last frames of a page, in which the faces hold still for the picture.</summary>
+    public const int HoldFrames = 20;
     public const float HalfHeight = 5.6f;
     public const float HalfWidth = HalfHeight * 1.6f;
     public static int Pages => (BlobTextures.Symbols.Length + PerPage - 1) / PerPage;

@@ -14,6 +14,7 @@ public sealed class ContactSheetPager : Component
 {
     private readonly List<Node> shown = new();
     private readonly List<string> labels = new();
+    private readonly List<BlobController> blobs = new();
     private readonly UiTextStyle labelStyle = new(22, new Rgba(0.36f, 0.22f, 0.42f), TextAlign.UpperLeft) { Shadow = 1 };
     private readonly UiTextStyle pageStyle = new(16, new Rgba(0.36f, 0.26f, 0.4f, 0.8f), TextAlign.LowerRight);
     private Material? cellMaterial;
@@ -25,8 +26,12 @@ public sealed class ContactSheetPager : Component
 
     protected override void OnFrame()
     {
-        int want = (int)(frames++ / ContactSheet.PageFrames) % ContactSheet.Pages;
+        int want = (int)(frames / ContactSheet.PageFrames) % ContactSheet.Pages;
         if (want != page) Show(want);
+        // Shortly before the page is taken the faces hold their resting pose: open eyes, no blink or fidget.
+        if (frames % ContactSheet.PageFrames == ContactSheet.PageFrames - ContactSheet.HoldFrames)
+            foreach (var b in blobs) if (b.IsAlive) b.blobFaceController?.ForcePlayAnimationAtTime("idle", 0);
+        frames++;
     }
 
     private void Show(int p)
@@ -34,6 +39,7 @@ public sealed class ContactSheetPager : Component
         foreach (var n in shown) Objects.Destroy(n);
         shown.Clear();
         labels.Clear();
+        blobs.Clear();
         page = p;
         pageLine = $"page {p + 1} of {ContactSheet.Pages}";
         var symbols = BlobTextures.Symbols;
@@ -68,6 +74,7 @@ public sealed class ContactSheetPager : Component
             // Some solids start on their side or upside down, to show their faces turning upright.
             if (d?.ShapeType == BlobShapeType.MESH && i % 3 != 0) blob.Xform.LocalEuler = new Vector3(0, 0, i % 3 == 1 ? 100 : 180);
             shown.Add(blob.Node);
+            blobs.Add(blob);
             labels.Add($"{d?.AtomicNumber ?? k + 1} {symbols[k]}");
         }
     }
