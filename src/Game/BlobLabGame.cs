@@ -14,6 +14,7 @@ public static class BlobLabGame
         BlobLooks.Install();
         BlobFaces.Install();
         IceTemplates.Install();
+        Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
     }
 }
