@@ -223,7 +223,9 @@ public partial class BlobController : Component, B2DCollisionListener
             for (int i = 0; i < evos.Count; i++)
             {
                 if (evos[i].Condition != BlobEvoCondition.MIXING) continue;
-                var target = i < evoDescriptions.Length ? evoDescriptions[i] : null;
+                // Looked up now from the element the blob is: after a locked evolution the armed targets
+                // still belong to the element before, and would turn the blob into itself again.
+                var target = BlobDescription.Find(evos[i].TargetDescription);
                 // A rule whose element is missing cannot fire; treat it as absent.
                 if (target == null)
                 {
