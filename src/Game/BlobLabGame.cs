@@ -21,6 +21,7 @@ public static class BlobLabGame
         Elements.BlobFaces.Install();
         Elements.IceTemplates.Install();
         Scenes.Lab.Toys.ToyTemplates.Install();
+        Elements.MiniBlobs.MiniBlobTemplates.Install();
         // Developer room; the first playable starts there until the lab exists.
         Scenes.Sandbox.Register();
     }
