@@ -278,6 +278,7 @@ public sealed class MiniBlob : Component
 
     public void OnToyDrag()
     {
+        Scenes.Lab.LabCamera.Instance?.SetTarget(Xform);
         IsDraged = true;
         TargetBlob = null;
     }
@@ -288,5 +289,7 @@ public sealed class MiniBlob : Component
     {
         if (shadow != null && shadow.IsAlive) Objects.DestroyNow(shadow.Node);
         shadow = null;
+        var cam = Scenes.Lab.LabCamera.Instance;
+        if (cam != null && cam.target == Xform) cam.SetTarget(null);
     }
 }

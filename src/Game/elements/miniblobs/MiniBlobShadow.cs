@@ -13,7 +13,8 @@ public sealed class MiniBlobShadow : Component
     public MiniBlob? MiniBlob;
     public float MaxDistance = 8f;
     public Rgba ShadowColor = new(0.25f, 0.15f, 0.22f, 0.4f);
-    public int CollideLayers = -1;
+    /// <summary>Every layer but the blob's own volume.</summary>
+    public int CollideLayers = ~BlobLab.Elements.BlobVolume.LayerMask;
     public MeshDrawer? rend;
     public Material? mat;
     public Xform? trans;

@@ -22,7 +22,7 @@ public sealed class ToyBox : SingleBehaviour<ToyBox>
     public const float BelowOpening = -4f;
     public const string ClickedState = "toyBoxClicked";
     public const string PickSound = "toyPick";
-    public static readonly Vector2 ThrowVelocity = new(-0.5f * 20, 0.5f * 20);
+    public const float ThrowSpeed = 20f;
     public const float ThrowSpin = 5f;
 
     public int MaxToyAmmo = 3;
@@ -30,6 +30,8 @@ public sealed class ToyBox : SingleBehaviour<ToyBox>
     public int[] MagneticToysAmongTemplates = Array.Empty<int>();
     public Xform? Opening;
     public Xform[] PlacementsForMagneticToys = Array.Empty<Xform>();
+    /// <summary>Where a thrown toy flies, times <see cref="ThrowSpeed"/>: up and away from the wall the box stands by.</summary>
+    public Vector2 ThrowDirection = new(-0.5f, 0.5f);
 
     public STColliderButton? btn;
     public int ammo;
@@ -127,7 +129,7 @@ public sealed class ToyBox : SingleBehaviour<ToyBox>
             body.StartBody();
             if (body.body != IntPtr.Zero)
             {
-                API.SetLinearVelocity(body.body, ThrowVelocity);
+                API.SetLinearVelocity(body.body, ThrowDirection * ThrowSpeed);
                 API.SetAngularVelocity(body.body, ThrowSpin);
             }
         }

@@ -18,7 +18,7 @@ public static class ToyBoxBuilder
     public const float Height = 1.5f;
 
     /// <summary>A toy box whose bottom middle stands at <paramref name="foot"/> (its z is how far behind the play plane it stands).</summary>
-    public static ToyBox Build(Vector3 foot, Node? parent = null)
+    public static ToyBox Build(Vector3 foot, Node? parent = null, bool throwRight = true)
     {
         var n = Node.Create("ToyBox", parent);
         n.Xform.Position = foot;
@@ -50,6 +50,7 @@ public static class ToyBoxBuilder
             b.MagneticToysAmongTemplates = ToyTemplates.MagneticIndices;
             b.Opening = opening.Xform;
             b.PlacementsForMagneticToys = placements;
+            b.ThrowDirection = new Vector2(throwRight ? 0.5f : -0.5f, 0.5f);
         });
     }
 
