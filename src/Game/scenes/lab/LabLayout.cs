@@ -13,7 +13,7 @@ public static class LabLayout
     public static readonly RoomBounds Room = new(Left: -14f, Right: 14f, Floor: -3f, Roof: 6.2f);
     /// <summary>What the camera may show: a little of the walls' thickness and of the floor's front.</summary>
     public static readonly RoomBounds View = new(Left: -15.2f, Right: 15.2f, Floor: -4.6f, Roof: 6.8f);
-    public static readonly Vector3 BlobStart = new(-9.5f, -1.4f, 0);
+    public static readonly Vector3 BlobStart = new(-1.6f, -1.4f, 0);
 
     /// <summary>The machines along the floor, left to right, by the scene each opens.</summary>
     public static readonly (string Scene, float X)[] Machines =
