@@ -16,6 +16,7 @@ public static class Scenes
     public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
     {
         new(LabScene.SceneName, LabScene.Build),
+        new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
