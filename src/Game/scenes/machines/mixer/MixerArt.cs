@@ -56,12 +56,12 @@ internal static class MixerArt
         float hw = BigInnerHalfWidth;
         float midY = (BigBottom + BigTop) / 2;
         // The glass: a pale panel behind the blob with a thick outline, sheen stripes in front of it.
-        Outlined("BigGlass", Mesh.RoundedRect(2 * hw + 0.5f, BigInnerHeight + 0.6f, 0.9f), Flat(Glass), new Vector3(0, midY, 1.2f), n, 0.14f);
-        Shape("Sheen", Mesh.RoundedRect(0.28f, BigInnerHeight - 1.4f, 0.14f), Soft(new Rgba(1, 1, 1, 0.55f)), new Vector3(-hw + 0.45f, midY + 0.3f, -0.9f), n);
-        Shape("SheenSmall", Mesh.RoundedRect(0.14f, 1.2f, 0.07f), Soft(new Rgba(1, 1, 1, 0.55f)), new Vector3(-hw + 0.9f, BigTop - 1.4f, -0.9f), n);
+        Outlined("BigGlass", Mesh.RoundedRect(2 * hw + 0.5f, BigInnerHeight + 0.6f, 0.9f), Flat(Glass), new Vector3(0, midY, 0.6f), n, 0.14f);
+        Shape("Sheen", Mesh.RoundedRect(0.28f, BigInnerHeight - 1.4f, 0.14f), Soft(new Rgba(1, 1, 1, 0.55f)), new Vector3(-hw + 0.45f, midY + 0.3f, -0.5f), n);
+        Shape("SheenSmall", Mesh.RoundedRect(0.14f, 1.2f, 0.07f), Soft(new Rgba(1, 1, 1, 0.55f)), new Vector3(-hw + 0.9f, BigTop - 1.4f, -0.5f), n);
         // Measuring marks on the glass.
         for (int i = 1; i < 5; i++)
-            Shape("Mark", Mesh.RoundedRect(0.5f, 0.07f, 0.03f), Soft(new Rgba(1, 1, 1, 0.7f)), new Vector3(hw - 0.45f, BigBottom + i * BigInnerHeight / 5, -0.9f), n);
+            Shape("Mark", Mesh.RoundedRect(0.5f, 0.07f, 0.03f), Soft(new Rgba(1, 1, 1, 0.7f)), new Vector3(hw - 0.45f, BigBottom + i * BigInnerHeight / 5, -0.5f), n);
         // The stand the tube sits in, and the funnel with its pipe through the lid.
         Outlined("Stand", Mesh.RoundedRect(2 * hw + 1.4f, 0.8f, 0.3f), Toon(new Rgba(0.5f, 0.62f, 0.95f), 0.5f), new Vector3(0, BigBottom - 0.15f, -0.6f), n, 0.09f);
         var funnel = Polygon("Funnel", new[] { new Vector2(-0.9f, 0.55f), new Vector2(0.9f, 0.55f), new Vector2(0.25f, -0.45f), new Vector2(-0.25f, -0.45f) });
@@ -75,10 +75,10 @@ internal static class MixerArt
     {
         const float top = 1.25f;
         float h = BigInnerHeight * top;
-        var m = Mesh.Quad(2 * BigInnerHalfWidth, h);
-        var mat = new Material(MixerShaders.Liquid, "BigLiquid") { Color = NoneColor.WithAlpha(0.72f) };
+        var m = Mesh.Quad(2 * BigInnerHalfWidth - 0.1f, h);
+        var mat = new Material(MixerShaders.Liquid, "BigLiquid") { Color = NoneColor.WithAlpha(0.68f) };
         mat.SetFloat("_Top", top);
-        var n = Shape("BigLiquid", m, mat, new Vector3(BigX, BigBottom + h / 2, -0.35f));
+        var n = Shape("BigLiquid", m, mat, new Vector3(BigX, BigBottom + h / 2, -0.2f));
         return n;
     }
 

@@ -36,6 +36,7 @@ public sealed class MixerBigTestTube : SingleBehaviour<MixerBigTestTube>
 
     /// <summary>Inside of the tube the liquid fills: bottom and height.</summary>
     public float Bottom = MixerLayout.BigBottom;
+    private float liquidAlpha = 1;
     public float InnerHeight = MixerLayout.BigInnerHeight;
 
     protected override void OnStart()
@@ -44,6 +45,7 @@ public sealed class MixerBigTestTube : SingleBehaviour<MixerBigTestTube>
         {
             fluidOrgPos = Fluid.LocalPosition;
             fluidMat = Fluid.Node.Get<MeshDrawer>()?.Material;
+            if (fluidMat != null) liquidAlpha = fluidMat.Color.A;
         }
     }
 
@@ -72,7 +74,8 @@ public sealed class MixerBigTestTube : SingleBehaviour<MixerBigTestTube>
             fluidMat.SetFloat(HeightInput, Fill);
             fluidMat.SetFloat(WaveHeightInput, k * waterActivity * 0.28f);
             fluidMat.SetFloat(ProgressInput, t);
-            fluidMat.Color = Color;
+            // The blob shows through: the liquid keeps its own see-through alpha whatever the colour.
+            fluidMat.Color = Color.WithAlpha(liquidAlpha);
         }
         if (WaterCollider != null)
         {
