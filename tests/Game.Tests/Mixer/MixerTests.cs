@@ -123,6 +123,10 @@ public class MixerTests
         Assert.True(Mix.exploding);
         Mix.OnMixerTap();
         Assert.False(Mix.clearing);
+        // Nor is a tube taken any more.
+        rig.Input.TouchDown(0, rig.Pixel(Tube('b').Xform.Position));
+        rig.Step(2);
+        Assert.False(Tube('b').Draging);
     }
 
     public static IEnumerable<object[]> Endings() => new[]

@@ -120,6 +120,8 @@ public sealed class MixerTestTube : MultiBehaviour<MixerTestTube>
     {
         foreach (var other in Instances) if (other != this && other.Draging) return;
         if (Holder == null || Colli == null) return;
+        // While the mixer explodes no tube is taken.
+        if (touch == null && MixerController.Instance is { exploding: true }) return;
         if (touch != null)
         {
             if (touch.State == STTouchState.Release) { Drop(); return; }
