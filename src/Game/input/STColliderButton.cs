@@ -84,7 +84,7 @@ public sealed class STColliderButton : Component
     {
         if (touch == null)
         {
-            // Indexed: a foreach over the interface would allocate its enumerator every frame.
+            // An index loop: enumerating the list through its interface would allocate every frame.
             for (int i = 0; i < touches.Count; i++)
             {
                 var t = touches[i];
