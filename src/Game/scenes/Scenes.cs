@@ -19,6 +19,7 @@ public static class Scenes
         new(StartScene.SceneName, StartScene.Build),
         new(TitleScreen.SceneName, TitleScreen.Build),
         new(LabScene.SceneName, LabScene.Build),
+        new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),

@@ -510,9 +510,10 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {
         touchDown = false;
-        foreach (var touch in touches)
+        // Indexed: a foreach over the interface would allocate its enumerator every frame a finger is down.
+        for (int i = 0; i < touches.Count; i++)
         {
-            touchPos = GetPos(touch);
+            touchPos = GetPos(touches[i]);
             touchDown = true;
             stayTime = 0;
         }
