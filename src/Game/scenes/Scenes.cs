@@ -16,6 +16,7 @@ public static class Scenes
     public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
     {
         new(LabScene.SceneName, LabScene.Build),
+        new(Machines.Spinner.SpinnerScene.SceneName, Machines.Spinner.SpinnerScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
