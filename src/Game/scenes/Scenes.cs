@@ -17,6 +17,7 @@ public static class Scenes
     {
         new(LabScene.SceneName, LabScene.Build),
         new(Machines.Spinner.SpinnerScene.SceneName, Machines.Spinner.SpinnerScene.Build),
+        new(Machines.Oscillator.OscillatorScene.SceneName, Machines.Oscillator.OscillatorScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),

@@ -27,7 +27,7 @@ public static class ElectricityTemplates
     private static Texture? star;
 
     public static Template Electricity { get; } = new("BlobElectricity", BuildElectricity);
-    public static Template GasLightning { get; } = new("BlobGasLightning", BuildGasLightning);
+    public static Template GasLightning { get; } = new("BlobGasLightning", () => BuildGasLightning(true));
     public static Template SparkBurst { get; } = new("ElectricSparkBurst", BuildBurst);
 
     public static void Install()
@@ -39,7 +39,7 @@ public static class ElectricityTemplates
     /// <summary>A four-pointed twinkle with a hot centre.</summary>
     public static Texture Star => star ??= MakeStar(64);
 
-    private static Node BuildElectricity()
+    public static Node BuildElectricity()
     {
         var n = Node.Create("BlobElectricity");
         n.Xform.LocalPosition = new Vector3(0, 0, -0.4f);
@@ -50,7 +50,7 @@ public static class ElectricityTemplates
             e.Duration = 2;
             e.Space = SimSpace.Local;
             e.MaxParticles = 48;
-            e.StartLifetime = new ValueRange(0.12f, 0.32f);
+            e.StartLifetime = new ValueRange(0.25f, 0.6f);
             e.StartSpeed = new ValueRange(0.5f, 2.5f);
             e.StartSize = 2f;
             e.StartRotation = new ValueRange(0, 90);
@@ -80,14 +80,15 @@ public static class ElectricityTemplates
         return n;
     }
 
-    private static Node BuildGasLightning()
+    /// <summary>The storm of a gas cloud; <paramref name="fades"/> gives it the kill timer that ends it after a while.</summary>
+    public static Node BuildGasLightning(bool fades)
     {
         var n = Node.Create("BlobGasLightning");
         n.Xform.LocalPosition = new Vector3(0, 0, -0.3f);
         var plane = Glow(n, "LightningPlane", 7f, new Rgba(1f, 0.95f, 0.7f, 0.5f), 0.6f);
         var bolts = new Node?[4];
         for (int i = 0; i < bolts.Length; i++) bolts[i] = Bolt(n, "Flash" + i, 0.5f, 2.8f, 0.07f, i);
-        n.Add<KillTimer>();
+        if (fades) n.Add<KillTimer>();
         n.Add<BlobLightning>(l => { l.flashes = bolts; l.lightningPlane = plane; });
         return n;
     }

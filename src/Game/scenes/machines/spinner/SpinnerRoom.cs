@@ -57,7 +57,7 @@ public static class SpinnerRoom
             var dir = new Vector3(MathF.Cos(a * MathX.Deg2Rad), MathF.Sin(a * MathX.Deg2Rad), 0);
             Outlined("Paddle", Mesh.RoundedRect(0.95f, 0.42f, 0.2f), Flat(Rim), dir * (r - 0.4f) + new Vector3(0, 0, 0.4f), drum, 0.06f, a);
         }
-        Outlined("Rim", Ring(r, r + SpinnerLayout.WallThickness, 72), Toon(Rim, 0.5f), new Vector3(0, 0, -0.6f), drum, 0.08f);
+        Outlined("Rim", MachineShapes.Ring(r, r + SpinnerLayout.WallThickness, 72), Toon(Rim, 0.5f), new Vector3(0, 0, -0.6f), drum, 0.08f);
         for (int i = 0; i < 12; i++)
         {
             float a = i * 30f;
@@ -68,7 +68,7 @@ public static class SpinnerRoom
 
         // Glass over the drum, with a glint that does not turn.
         Shape("Glass", Mesh.Disc(r, 64), Soft(new Rgba(0.85f, 0.95f, 1f, 0.12f)), c + new Vector3(0, 0, -0.9f));
-        Shape("Glint", Ring(r - 0.55f, r - 0.3f, 40, 120, 170), Soft(new Rgba(1f, 1f, 1f, 0.55f)), c + new Vector3(0, 0, -0.95f));
+        Shape("Glint", MachineShapes.Ring(r - 0.55f, r - 0.3f, 40, 120, 170), Soft(new Rgba(1f, 1f, 1f, 0.55f)), c + new Vector3(0, 0, -0.95f));
 
         // Straps hold the drum in the casing and rattle when it runs fast.
         foreach (float side in new[] { -1f, 1f })
@@ -205,32 +205,5 @@ public static class SpinnerRoom
             Outlined("Pot", Mesh.RoundedBox(new Vector3(0.8f, 0.9f, 0.8f), 0.2f), Toon(new Rgba(0.9f, 0.92f, 0.98f)), at, null, 0.06f);
             Shape("Paint", Mesh.RoundedRect(0.7f, 0.2f, 0.1f), Flat(pots[i]), at + new Vector3(0, 0.38f, -0.45f));
         }
-    }
-
-    /// <summary>A flat ring between two radii, optionally only an arc (degrees).</summary>
-    public static Mesh Ring(float inner, float outer, int segments, float fromDeg = 0, float toDeg = 360)
-    {
-        var verts = new Vector3[(segments + 1) * 2];
-        var tris = new int[segments * 12];
-        for (int i = 0; i <= segments; i++)
-        {
-            float a = (fromDeg + (toDeg - fromDeg) * i / segments) * MathX.Deg2Rad;
-            var d = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            verts[2 * i] = d * inner;
-            verts[2 * i + 1] = d * outer;
-        }
-        for (int i = 0; i < segments; i++)
-        {
-            int a = 2 * i, k = i * 12;
-            tris[k] = a; tris[k + 1] = a + 1; tris[k + 2] = a + 2;
-            tris[k + 3] = a + 1; tris[k + 4] = a + 3; tris[k + 5] = a + 2;
-            tris[k + 6] = a; tris[k + 7] = a + 2; tris[k + 8] = a + 1;
-            tris[k + 9] = a + 1; tris[k + 10] = a + 2; tris[k + 11] = a + 3;
-        }
-        var norms = new Vector3[verts.Length];
-        Array.Fill(norms, -Vector3.UnitZ);
-        var m = new Mesh("Ring");
-        m.Set(verts, tris, norms);
-        return m;
     }
 }

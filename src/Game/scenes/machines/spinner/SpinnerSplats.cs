@@ -47,13 +47,13 @@ public static class SpinnerSplats
         {
             var verts = new List<Vector3>();
             var tris = new List<int>();
-            Blot(verts, tris, Vector2.Zero, 0.32f, 0.35f, 7 + k, rng);
+            Blot(verts, tris, Vector2.Zero, 0.24f, 0.22f, 4 + k % 3, rng);
             int drops = 3 + k % 3;
             for (int d = 0; d < drops; d++)
             {
                 float a = (float)rng.NextDouble() * MathF.Tau;
-                float dist = 0.42f + (float)rng.NextDouble() * 0.2f;
-                Blot(verts, tris, new Vector2(MathF.Cos(a), MathF.Sin(a)) * dist, 0.05f + (float)rng.NextDouble() * 0.05f, 0.1f, 5, rng);
+                float dist = 0.32f + (float)rng.NextDouble() * 0.14f;
+                Blot(verts, tris, new Vector2(MathF.Cos(a), MathF.Sin(a)) * dist, 0.035f + (float)rng.NextDouble() * 0.04f, 0.1f, 3, rng);
             }
             var m = new Mesh("SpinnerSplat" + k);
             var norms = new Vector3[verts.Count];
