@@ -52,7 +52,7 @@ public class ElectricityTests
         Assert.Equal(0, rig.Blob.StatusData.Voltage);
         Assert.Equal(0.6f, rig.Blob.StatusData.EffectVoltage);
         Assert.False(rig.Blob.blobFaceController!.DragIsTickeling);
-        Assert.All(e.flashes, f => Assert.False(f!.ActiveSelf));
+        Assert.All(e.flashes, f => Assert.False(FlashSequence.IsLit(f!)));
         Assert.Empty(rig.Scene.Errors);
     }
 

@@ -102,7 +102,7 @@ public class OscillatorTests
         for (int i = 0; i < 240; i++)
         {
             rig.Step(1);
-            if (screen.lightningPlane!.ActiveSelf) lit++;
+            if (FlashSequence.IsLit(screen.lightningPlane!)) lit++;
         }
         Assert.True(lit > 0, "the screen flashes at high voltage");
         Assert.Empty(rig.Scene.Errors);

@@ -126,7 +126,7 @@ public static class ElectricityTemplates
         g.Xform.LocalPosition = new Vector3(0, 0, behind);
         g.Add<MeshHolder>().SharedMesh = Mesh.Quad(size, size);
         g.Add<MeshDrawer>().SharedMaterial = new Material(ShaderProgram.UnlitAdditive, "LightningGlow") { Color = color, MainTexture = Texture.SoftDot(64, 0.1f) };
-        g.SetActive(false);
+        g.Get<MeshDrawer>()!.Enabled = false;
         return g;
     }
 
@@ -154,7 +154,7 @@ public static class ElectricityTemplates
         Strip(bolt, "Core", pts, width, width * 0.35f, BoltCore, BoltCore, ShaderProgram.UnlitTransparent, 0);
         Strip(bolt, "ForkGlow", fork, width * 3f, width, BoltGlow, BoltGlow.WithAlpha(0.1f), ShaderProgram.UnlitAdditive, 0.05f);
         Strip(bolt, "Fork", fork, width * 0.7f, width * 0.2f, BoltCore, BoltCore, ShaderProgram.UnlitTransparent, 0);
-        bolt.SetActive(false);
+        foreach (var d in bolt.GetAllInChildren<MeshDrawer>(true)) d.Enabled = false;
         return bolt;
     }
 

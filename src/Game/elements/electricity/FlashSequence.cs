@@ -1,15 +1,20 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Render;
 
 namespace BlobLab.Elements;
 
 /// <summary>
 /// One lightning flash as a little timed show: a random bolt is turned to a random angle and lit with its
 /// glow plane; after one interval it turns to a second pose, after another it goes dark. Run by a timer
-/// instead of a routine, so a flash every second costs no allocation.
+/// instead of a routine, and lit by switching the drawers of the bolt and the plane rather than the objects
+/// (switching an object on or off lists its components), so a flash every second costs no allocation.
 /// </summary>
 public sealed class FlashSequence
 {
+    private static readonly ConditionalWeakTable<Node, MeshDrawer[]> drawers = new();
+
     private Node? flash;
     private Node? plane;
     private float wait;
@@ -31,8 +36,8 @@ public sealed class FlashSequence
         interval = flashInterval;
         if (flash == null || !flash.IsAlive) { flash = null; return false; }
         flash.Xform.Rotate(new System.Numerics.Vector3(0, 0, Rng.Range(0f, 360f)));
-        flash.SetActive(true);
-        if (plane != null && plane.IsAlive) plane.SetActive(true);
+        Light(flash, true);
+        if (plane != null && plane.IsAlive) Light(plane, true);
         wait = interval;
         phase = 1;
         return true;
@@ -47,7 +52,7 @@ public sealed class FlashSequence
         if (phase == 1 && stillActive)
         {
             if (flash != null && flash.IsAlive) flash.Xform.Rotate(new System.Numerics.Vector3(0, 0, Rng.Range(90f, 270f)));
-            if (HidePlaneFirst && plane != null && plane.IsAlive) plane.SetActive(false);
+            if (HidePlaneFirst && plane != null && plane.IsAlive) Light(plane, false);
             wait += interval;
             phase = 2;
             return;
@@ -58,8 +63,8 @@ public sealed class FlashSequence
     /// <summary>Ends a running flash at once.</summary>
     public void Hide()
     {
-        if (flash != null && flash.IsAlive) flash.SetActive(false);
-        if (plane != null && plane.IsAlive) plane.SetActive(false);
+        if (flash != null && flash.IsAlive) Light(flash, false);
+        if (plane != null && plane.IsAlive) Light(plane, false);
         flash = null;
         plane = null;
         phase = 0;
@@ -69,7 +74,25 @@ public sealed class FlashSequence
     public void Reset(Node?[] flashes, Node? lightningPlane)
     {
         Hide();
-        foreach (var f in flashes) if (f != null && f.IsAlive) f.SetActive(false);
-        if (lightningPlane != null && lightningPlane.IsAlive) lightningPlane.SetActive(false);
+        foreach (var f in flashes) if (f != null && f.IsAlive) Light(f, false);
+        if (lightningPlane != null && lightningPlane.IsAlive) Light(lightningPlane, false);
+    }
+
+    /// <summary>Shows or hides everything a flash object draws (its drawers are looked up once).</summary>
+    public static void Light(Node n, bool on)
+    {
+        if (!drawers.TryGetValue(n, out var ds))
+        {
+            ds = n.GetAllInChildren<MeshDrawer>(true).ToArray();
+            drawers.Add(n, ds);
+        }
+        for (int i = 0; i < ds.Length; i++) ds[i].Enabled = on;
+    }
+
+    /// <summary>Whether a flash object is lit now.</summary>
+    public static bool IsLit(Node n)
+    {
+        foreach (var d in n.GetAllInChildren<MeshDrawer>(true)) if (d.Enabled) return true;
+        return false;
     }
 }

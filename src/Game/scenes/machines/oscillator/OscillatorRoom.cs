@@ -90,7 +90,7 @@ public static class OscillatorRoom
         var plane = Node.Create("ScreenFlash", flashes);
         plane.Add<MeshHolder>().SharedMesh = Mesh.RoundedRect(sw, sh, 0.25f);
         plane.Add<MeshDrawer>().SharedMaterial = new Material(ShaderProgram.UnlitAdditive, "ScreenFlash") { Color = new Rgba(0.55f, 0.7f, 1f, 0.35f) };
-        plane.SetActive(false);
+        plane.Get<MeshDrawer>()!.Enabled = false;
         flashes.Add<LightningOscillator>(l => { l.flashes = bolts; l.lightningPlane = plane; l.animationCtrl = ctrl; });
     }
 

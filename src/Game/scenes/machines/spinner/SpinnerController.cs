@@ -32,7 +32,7 @@ public sealed class SpinnerController : MachineScene
         foreach (var s in SpinnerSplats)
         {
             if (s == null || !s.IsAlive) continue;
-            s.Node.SetActive(false);
+            s.Hide();
             splatPool.Add(s);
         }
     }
@@ -68,8 +68,8 @@ public sealed class SpinnerController : MachineScene
                     activeSplats.Add(s);
                     s.Color = bc.BlobColor;
                     s.Wet = d.Wet;
-                    s.Node.SetActive(true);
                     s.Setup();
+                    s.Show();
                 }
             }
             for (int i = 0; i < activeSplats.Count; i++) activeSplats[i].CoolDown = false;
@@ -80,7 +80,7 @@ public sealed class SpinnerController : MachineScene
         for (int i = activeSplats.Count - 1; i >= 0; i--)
         {
             var s = activeSplats[i];
-            if (s.IsAlive && s.Node.ActiveSelf) continue;
+            if (s.IsAlive && s.Shown) continue;
             activeSplats.RemoveAt(i);
             if (s.IsAlive) splatPool.Add(s);
         }

@@ -10,6 +10,7 @@ namespace BlobLab.Scenes.Machines.Spinner;
 /// <summary>
 /// A blot of the blob's colour flung onto the machine. It pops from 60 % to full size, holds while the drum
 /// runs fast, and fades when it slows; a wet blot shrinks as it fades. Then it hides and goes back to the pool.
+/// Showing and hiding switch its drawer, not its object, so blots come and go without allocating.
 /// </summary>
 public sealed class SpinnerSplat : Component
 {
@@ -26,6 +27,10 @@ public sealed class SpinnerSplat : Component
     public float orgAlpha;
 
     private MeshHolder? holder;
+    private MeshDrawer? drawer;
+
+    /// <summary>On the machine now (between <see cref="Show"/> and fading out).</summary>
+    public bool Shown { get; private set; }
 
     protected override void OnStart() => Begin();
 
@@ -34,8 +39,24 @@ public sealed class SpinnerSplat : Component
         if (started) return;
         started = true;
         holder = Node.GetOrAdd<MeshHolder>();
-        var drawer = Node.GetOrAdd<MeshDrawer>();
+        drawer = Node.GetOrAdd<MeshDrawer>();
         mat = drawer.Material ?? (drawer.Material = new Material(ShaderProgram.UnlitTransparent, "SpinnerSplat"));
+        if (!Shown) drawer.Enabled = false;
+    }
+
+    public void Show()
+    {
+        Begin();
+        Shown = true;
+        if (drawer != null) drawer.Enabled = true;
+    }
+
+    public void Hide()
+    {
+        Begin();
+        Shown = false;
+        CoolDown = false;
+        if (drawer != null) drawer.Enabled = false;
     }
 
     public void Setup()
@@ -54,7 +75,7 @@ public sealed class SpinnerSplat : Component
 
     protected override void OnFrame()
     {
-        if (mat == null) return;
+        if (mat == null || !Shown) return;
         if (CoolDown) life -= Clock.FrameDelta;
         float k = OrgLifeTime > 0 ? Ease.ExpoEaseOut(life / OrgLifeTime, 0, 1, 1) : 0;
         Color = Color.WithAlpha(k * orgAlpha);
@@ -62,10 +83,6 @@ public sealed class SpinnerSplat : Component
         s += (orgS - s) * 0.2f;
         if (Wet) s = (0.5f * k + 0.5f) * orgS;
         mat.SetVector("_Scale", new Vector4(s, 2, s, 1));
-        if (life < 0)
-        {
-            Node.SetActive(false);
-            CoolDown = false;
-        }
+        if (life < 0) Hide();
     }
 }

@@ -32,9 +32,10 @@ public static class SpinnerSplats
             n.Xform.LocalEuler = new Vector3(-90, 0, 0);
             n.Xform.Rotate(new Vector3(0, (float)rng.NextDouble() * 360, 0));
             n.Add<MeshHolder>();
-            n.Add<MeshDrawer>().Material = new Material(ShaderProgram.UnlitTransparent, "SpinnerSplat") { RenderQueue = RenderQueue.Transparent - 20 };
+            var drawer = n.Add<MeshDrawer>();
+            drawer.Material = new Material(ShaderProgram.UnlitTransparent, "SpinnerSplat") { RenderQueue = RenderQueue.Transparent - 20 };
+            drawer.Enabled = false;
             splats[i] = n.Add<SpinnerSplat>(s => s.SplatMeshes = Meshes);
-            n.SetActive(false);
         }
         return splats;
     }
