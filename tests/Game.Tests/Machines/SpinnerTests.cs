@@ -82,6 +82,23 @@ public class SpinnerTests
     }
 
     [Fact]
+    public void Blots_without_shapes_and_an_empty_pool_leave_the_fast_drum_quiet()
+    {
+        using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB);
+        var controller = Objects.Find<SpinnerController>()!;
+        foreach (var s in controller.splatPool) s.SplatMeshes = Array.Empty<Engine.Render.Mesh>();
+        Spin(rig, 120);
+        Assert.NotEmpty(controller.activeSplats);
+        Assert.All(controller.activeSplats, s => Assert.Null(s.Get<Engine.Render.MeshHolder>()!.Current));
+
+        controller.splatPool.Clear();
+        controller.activeSplats.Clear();
+        Spin(rig, 60);
+        Assert.Empty(controller.activeSplats);
+        Assert.Empty(rig.Scene.Errors);
+    }
+
+    [Fact]
     public void Beyond_the_bodys_top_speed_the_holder_and_the_world_gravity_turn_and_leaving_at_full_spin_leaves_the_next_world_alone()
     {
         using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB);
