@@ -135,8 +135,8 @@ public class SpinnerTests
     }
 
     [Theory]
-    [InlineData(10f)]
-    [InlineData(-10f)]
+    [InlineData(20f)]
+    [InlineData(-20f)]
     public void A_still_finger_brakes_after_ten_steps_by_a_fixed_amount_with_sparks_and_a_screech_until_it_leaves_the_drum(float start)
     {
         using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB);
@@ -156,6 +156,8 @@ public class SpinnerTests
         Assert.Equal(before - w.fingerFriction - w.actualGeneralFriction, Math.Abs(w.AnglureVelocity), 3);
         Assert.True(w.fingerEmitterPS!.Emission.Enabled);
         Assert.True(Objects.Find<SpinnerController>()!.breakSound!.IsPlaying);
+        rig.Step(3);
+        Assert.True(w.fingerEmitterPS.Count > 0, "sparks fly from under the finger");
 
         // The finger slides off the drum: the braking stops, the drum runs on.
         rig.Move(C + new Vector3(9, 0, 0));
@@ -167,7 +169,7 @@ public class SpinnerTests
 
         // Back on the drum and held: it brakes to a stop, and the sign never flips.
         rig.Move(OnRim(45));
-        rig.Step(60);
+        rig.Step(90);
         Assert.Equal(0, w.AnglureVelocity);
         Assert.False(Objects.Find<SpinnerController>()!.breakSound!.IsPlaying);
         rig.Up();

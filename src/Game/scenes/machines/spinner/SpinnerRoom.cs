@@ -100,6 +100,8 @@ public static class SpinnerRoom
             w.BlobHolder = holder.Xform;
             w.Drum = drum.Xform;
             w.FingerEmitter = fingerEmitter.Xform;
+            // A gentle turn as the child arrives: the drum invites a finger, and runs down slowly until touched.
+            w.AnglureVelocity = 2;
         });
 
         var sounds = Node.Create("SpinnerSounds");

@@ -23,10 +23,20 @@ public static class SpinnerSplats
         var splats = new SpinnerSplat[count];
         for (int i = 0; i < count; i++)
         {
-            // On the casing, outside the drum's rim, all the way round.
-            float a = i / (float)count * MathF.Tau + (float)rng.NextDouble() * 0.25f;
-            float r = SpinnerLayout.DrumRadius + SpinnerLayout.WallThickness + 0.35f + (float)rng.NextDouble() * 0.5f;
-            var at = SpinnerLayout.DrumCentre + new Vector3(MathF.Cos(a) * r * 1.08f, MathF.Sin(a) * r, 0.55f);
+            // Every other one on the glass near the rim, the rest in the casing's corners around the drum.
+            Vector3 at;
+            if (i % 2 == 0)
+            {
+                float a = i / (float)count * MathF.Tau + (float)rng.NextDouble() * 0.5f;
+                float r = SpinnerLayout.DrumRadius - 0.9f + (float)rng.NextDouble() * 0.55f;
+                at = SpinnerLayout.DrumCentre + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, -1.0f);
+            }
+            else
+            {
+                float a = (45 + 90 * (i / 2 % 4) + ((float)rng.NextDouble() - 0.5f) * 24) * MathF.PI / 180;
+                float r = SpinnerLayout.DrumRadius + SpinnerLayout.WallThickness + 0.85f + (float)rng.NextDouble() * 0.35f;
+                at = SpinnerLayout.DrumCentre + new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0.55f);
+            }
             var n = Node.Create("SpinnerSplat" + i, parent);
             n.Xform.LocalPosition = at;
             n.Xform.LocalEuler = new Vector3(-90, 0, 0);
@@ -48,7 +58,7 @@ public static class SpinnerSplats
         {
             var verts = new List<Vector3>();
             var tris = new List<int>();
-            Blot(verts, tris, Vector2.Zero, 0.24f, 0.22f, 4 + k % 3, rng);
+            Blot(verts, tris, Vector2.Zero, 0.22f, 0.16f, 5 + k % 3, rng);
             int drops = 3 + k % 3;
             for (int d = 0; d < drops; d++)
             {
