@@ -36,7 +36,10 @@ public class LineStripTests
         Assert.Equal(new Vector3(1, -0.1f, 0), m.Vertices[3]);
         Assert.Equal(Rgba.Red, m.Colors[0]);
         Assert.Equal(Rgba.Blue, m.Colors[5]);
-        Assert.Contains(t.Backend.Recorder.LastList.Items.ToArray(), it => ReferenceEquals(it.Mesh, m));
+        var list = t.Backend.Recorder.LastList;
+        bool drawn = false;
+        for (int i = 0; i < list.Count; i++) drawn |= ReferenceEquals(list[i].Mesh, m);
+        Assert.True(drawn, "the ribbon is in the camera's list");
 
         // World-space points are brought into the node's space (it sits at x = 1).
         s.WorldSpace = true;
