@@ -20,6 +20,7 @@ public static class BlobLabGame
         Elements.BlobLooks.Install();
         Elements.BlobFaces.Install();
         Elements.IceTemplates.Install();
+        Elements.EffectTemplates.Install();
         // Developer room; the first playable starts there until the lab exists.
         Scenes.Sandbox.Register();
     }

@@ -151,6 +151,7 @@ public sealed class BlobIceBlock : SingleBehaviour<BlobIceBlock>, IIceBlockHit
 
     private static void PlayEffect(Node effect)
     {
-        if (effect.Get<ParticleEmitter>() is { } e) { e.Stop(); e.Play(); }
+        if (effect.Get<EffectGroup>() is { } group) group.Restart();
+        else if (effect.Get<ParticleEmitter>() is { } e) { e.Stop(); e.Play(); }
     }
 }
