@@ -2,7 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BlobLab;
 using BlobLab.Elements;
-using BlobLab.Scenes;
+using BlobLab.Scenes.Dev;
+using BlobLab.Scenes.Lab;
 using Engine.Headless;
 using Engine.Hosting;
 using Engine.Render;
@@ -39,8 +40,8 @@ public class BlobFrameBench
         SceneLoader.Load(Sandbox.SceneName);
         host.StepFrames(2);
         var blob = BlobController.Instance!;
-        // No idle hops: the marker that makes the room lab-like goes.
-        Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCameraMarker>()!);
+        // No idle hops: the camera that makes the room lab-like goes.
+        Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCamera>()!);
         if (blob.MainDescription?.Name != Element) blob.ChangeBlobDescription(Element, false);
         host.StepFrames(120);
         if (Dragged)

@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Platform;
-using Engine.Scenes;
 
 namespace BlobLab.App;
 
@@ -63,23 +62,16 @@ public static class Program
         {
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             BlobLabGame.Install();
-            if (!SceneLoader.Has(Showcase.SceneName)) SceneLoader.Register(Showcase.SceneName, Showcase.Build);
 
-            string scene;
+            string scene = BlobLabGame.FirstScene;
             if (o.Scene != null)
             {
-                if (!SceneLoader.Has(o.Scene))
+                if (!Scenes.Scenes.Has(o.Scene))
                 {
-                    var known = SceneLoader.Names.OrderBy(n => n, StringComparer.Ordinal);
-                    Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", known)}");
+                    Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
                     return 2;
                 }
                 scene = o.Scene;
-            }
-            else
-            {
-                var first = BlobLabGame.FirstScene;
-                scene = !string.IsNullOrEmpty(first) && SceneLoader.Has(first) ? first : Showcase.SceneName;
             }
 
             host.Boot(scene);

@@ -184,7 +184,8 @@ public class DragAndLandingTests
         Assert.Equal(shake.ShakeLifeTime * heavy[0], shake.shakeLife, 4);
         var rest = shake.Xform.Position;
         rig.Step(60);
-        Assert.Equal(rest, shake.Xform.Position);
+        // The lab camera holds the room in view; the shake leaves it where it was, up to rounding.
+        Assert.True(Vector3.Distance(rest, shake.Xform.Position) < 1e-4f, $"{rest} vs {shake.Xform.Position}");
     }
 
     [Fact]

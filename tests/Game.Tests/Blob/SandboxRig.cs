@@ -7,7 +7,8 @@ using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
 using BlobLab.Physics;
-using BlobLab.Scenes;
+using BlobLab.Scenes.Dev;
+using BlobLab.Scenes.Lab;
 using BlobLab;
 using Engine.Core;
 using Engine.Headless;
@@ -42,7 +43,7 @@ public sealed class SandboxRig : IDisposable
         BlobLabGame.Install();
         SceneLoader.Load(Sandbox.SceneName);
         Step(1);
-        if (!labCamera) Objects.DestroyNow(Objects.Find<LabCameraMarker>()!);
+        if (!labCamera) Objects.DestroyNow(Objects.Find<LabCamera>()!);
         if (element != Blob.MainDescription?.Name) Assert.True(Blob.ChangeBlobDescription(element, false));
         Step(settle);
         Played.Clear();

@@ -78,7 +78,7 @@ public partial class BlobController
         RebuildBlob(false);
         RebuildShader();
         B2DCollisionManager.AddOnCollisionListener(CollisionTag.Blob, this);
-        LabCamera.Current?.SetTarget(this);
+        LabCameraHook.Current?.SetTarget(this);
     }
 
     protected override void OnFixedStep() => collsionReady = true;
@@ -167,7 +167,7 @@ public partial class BlobController
     private void IdleHop(float dt)
     {
         if (blobDrag != null && blobDrag.Draging) { idleTimer = 0; return; }
-        if (LabCamera.Current == null || MainDescription == null || MainDescription.ShapeType == BlobShapeType.GAS || StatusData.Frozzen) return;
+        if (LabCameraHook.Current == null || MainDescription == null || MainDescription.ShapeType == BlobShapeType.GAS || StatusData.Frozzen) return;
         idleTimer += dt;
         if (idleTimer <= IdleHopAfter) return;
         if (MainDescription.StickyStrength != 0 && currentB2Blob == b2Blob) b2Blob?.ReleaseAllStickyJoints();

@@ -92,7 +92,7 @@ public partial class BlobController
     {
         Node.SetActive(false);
         DestoryBlob();
-        LabCamera.Current?.SetTarget(null);
+        LabCameraHook.Current?.SetTarget(null);
     }
 
     /// <summary>Brings the blob back at <paramref name="position"/>, with a pop of sparkles when <paramref name="boom"/>, else saying its name.</summary>
@@ -109,7 +109,7 @@ public partial class BlobController
             RestartEvolveEffect(EvolvingEffectPath);
         }
         else blobFaceController?.SayMyName();
-        LabCamera.Current?.SetTarget(this);
+        LabCameraHook.Current?.SetTarget(this);
     }
 
     /// <summary>Stops every routine of the controller and opens the gates they would have opened.</summary>

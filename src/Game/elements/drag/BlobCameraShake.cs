@@ -19,6 +19,9 @@ public sealed class BlobCameraShake : Component
     // The shake is an offset around where the camera would be; a camera that moves itself keeps its own path.
     private Vector3 offset;
 
+    /// <summary>The shake's present offset from where the camera would be.</summary>
+    public Vector3 Offset => offset;
+
     protected override void OnStart()
     {
         trans = Xform;

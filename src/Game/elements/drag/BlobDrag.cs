@@ -111,7 +111,7 @@ public sealed class BlobDrag : Component, IBlobDragState
                 blob?.StartDrag(new Vector2(p.X, p.Y));
                 Draging = true;
                 OnBlobTouch?.Invoke(at);
-                if (blobController != null) LabCamera.Current?.SetTarget(blobController);
+                if (blobController != null) LabCameraHook.Current?.SetTarget(blobController);
                 return;
             }
             return;

@@ -146,7 +146,6 @@ public static class BlobFaces
             var l = look;
             AssetStore.Register(l.Name, new Template(l.Name.Substring("Faces/".Length), () => Build(l)));
         }
-        FacePreview.Register();
     }
 
     internal static Node Build(FaceLook f)

@@ -1,6 +1,5 @@
 using Engine.Assets;
 using Engine.Render;
-using Engine.Scenes;
 
 namespace BlobLab.Elements;
 
@@ -26,8 +25,5 @@ public static class BlobLooks
         AssetStore.Register(EvolvingEffects.TrailingPath, EvolvingEffects.Trailing);
         AssetStore.Register(GasTemplates.CloudPath, GasTemplates.Cloud);
         AssetStore.Register(GasTemplates.TailPath, GasTemplates.Tail);
-
-        // Developer only: a row of creatures to judge the looks by (--scene LooksPreview).
-        SceneLoader.Register(LooksPreview.SceneName, LooksPreview.Build);
     }
 }

@@ -9,34 +9,9 @@ using Engine.Render;
 using Engine.Timing;
 using Engine.Ui;
 
-namespace BlobLab.Scenes;
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>A soft spot on the floor under the blob, as wide as the blob and fainter the higher it is.</summary>
-public sealed class SandboxShadow : Component
-{
-    public BlobController? Blob;
-    private Material? mat;
-    private Rgba baseColor;
-
-    protected override void OnStart()
-    {
-        mat = Get<MeshDrawer>()?.Material;
-        if (mat != null) baseColor = mat.Color;
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (Blob == null || !Blob.IsAlive || mat == null) return;
-        var p = Blob.Xform.Position;
-        float height = MathF.Max(0, p.Y - Sandbox.FloorY);
-        float w = MathF.Max(0.6f, (Blob.ShadowWidth > 0 && Blob.ShadowWidth < 20 ? Blob.ShadowWidth : 1.5f) * 1.2f);
-        float fade = Math.Clamp(1 - height / 7f, 0.15f, 1f);
-        Xform.Position = new Vector3(p.X, Xform.Position.Y, Xform.Position.Z);
-        Xform.LocalScale = new Vector3(w * (0.7f + 0.3f * fade), 1, 1);
-        mat.Color = baseColor.WithAlpha(baseColor.A * fade);
-    }
-}
-
 /// <summary>
 /// The sandbox's developer keys and labels. Right/Left: next or previous element; Shift+letter starts a
 /// symbol, more letters and Enter change to it; F freeze/thaw; H, M, C, V raise heat, motion, cold, voltage;

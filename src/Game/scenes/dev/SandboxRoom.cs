@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Scenes;
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>The sandbox's drawn room: a warm wall with a window, a shelf of flasks, bunting, a wooden floor.</summary>
 internal static class SandboxRoom

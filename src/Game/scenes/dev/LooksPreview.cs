@@ -12,7 +12,9 @@ using Engine.Particles;
 using Engine.Render;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+using BlobLab.Elements;
+
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>
 /// Developer scene "LooksPreview": gas clouds, soft blobs (plain, mid-morph, frosted) and every solid shape

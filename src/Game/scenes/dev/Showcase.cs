@@ -11,7 +11,7 @@ using Engine.Timing;
 using Engine.Ui;
 using Engine.Volumes;
 
-namespace BlobLab.App;
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>
 /// A small room with a bobbing blob, sparkles, a sound on tap and some text: every engine family in one

@@ -5,7 +5,9 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Scenes;
 
-namespace BlobLab.Elements;
+using BlobLab.Elements;
+
+namespace BlobLab.Scenes.Dev;
 
 /// <summary>Developer scene "FacePreview": the six faces on coloured discs, playing their idle clips.</summary>
 public static class FacePreview
@@ -18,9 +20,7 @@ public static class FacePreview
         new(0.45f, 0.8f, 0.95f), new(1f, 0.55f, 0.65f), new(0.95f, 0.85f, 0.4f),
     };
 
-    public static void Register() => SceneLoader.Register(SceneName, Build);
-
-    private static void Build()
+    public static void Build()
     {
         var camNode = Node.Create("Camera");
         camNode.Xform.Position = new Vector3(0, 0, -10);

@@ -2,18 +2,15 @@ using Engine.Hosting;
 
 namespace BlobLab.Elements;
 
-/// <summary>The lab's camera as the blob sees it: it follows a target blob. Only the lab has one.</summary>
-public interface ILabCamera
-{
-    void SetTarget(BlobController? target);
-}
-
-/// <summary>Where the scene's lab camera makes itself known while it is enabled.</summary>
-public static class LabCamera
+/// <summary>
+/// Where the scene's following camera makes itself known while it is enabled, so the blob can hand it
+/// a target without knowing the lab. Only lab-like rooms have one.
+/// </summary>
+public static class LabCameraHook
 {
     private static ILabCamera? current;
 
-    static LabCamera()
+    static LabCameraHook()
     {
         GameHost.ResetStatics += () => current = null;
     }

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Render;
+
+namespace BlobLab.Scenes;
+
+/// <summary>
+/// Small builders for scene props in the creatures' look: softly lit rounded shapes with a thick dark
+/// outline behind them, flat picture-book shapes, and vertical colour fades.
+/// </summary>
+public static class SceneArt
+{
+    public static readonly Rgba Ink = new(0.23f, 0.16f, 0.26f);
+
+    public static Material Toon(Rgba color, float gloss = 0.6f, float rim = 0.35f)
+    {
+        var m = new Material(ShaderProgram.Toon, "Prop") { Color = color };
+        m.SetFloat("_Gloss", gloss);
+        m.SetColor("_RimColor", new Rgba(1f, 0.97f, 0.9f, rim));
+        return m;
+    }
+
+    public static Material Flat(Rgba color) => new(ShaderProgram.UnlitColor, "Flat") { Color = color };
+
+    public static Material Soft(Rgba color) => new(ShaderProgram.UnlitTransparent, "Soft") { Color = color, RenderQueue = RenderQueue.Transparent };
+
+    public static Node Shape(string name, Mesh mesh, Material mat, Vector3 at, Node? parent = null, float rotZ = 0)
+    {
+        var n = Node.Create(name, parent);
+        n.Xform.LocalPosition = at;
+        if (rotZ != 0) n.Xform.LocalEuler = new Vector3(0, 0, rotZ);
+        n.Add<MeshHolder>().SharedMesh = mesh;
+        n.Add<MeshDrawer>().SharedMaterial = mat;
+        return n;
+    }
+
+    /// <summary>A shape with its dark outline: the same mesh grown by <paramref name="outline"/> units, just behind it.</summary>
+    public static Node Outlined(string name, Mesh mesh, Material mat, Vector3 at, Node? parent = null, float outline = 0.07f, float rotZ = 0)
+    {
+        var n = Shape(name, mesh, mat, at, parent, rotZ);
+        var b = mesh.Bounds;
+        var size = b.Size;
+        var grown = mesh.Clone();
+        var centre = b.Center;
+        var k = new Vector3(size.X > 0 ? (size.X + 2 * outline) / size.X : 1, size.Y > 0 ? (size.Y + 2 * outline) / size.Y : 1, 1);
+        var v = grown.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] = centre + (v[i] - centre) * k + new Vector3(0, 0, outline * 0.6f + 0.02f);
+        grown.Vertices = v;
+        Shape(name + "Outline", grown, Flat(Ink), Vector3.Zero, n);
+        return n;
+    }
+
+    /// <summary>A flat polygon seen from both sides (the points go round its centre).</summary>
+    public static Mesh Polygon(string name, IReadOnlyList<Vector2> points)
+    {
+        var verts = new Vector3[points.Count + 1];
+        var c = Vector2.Zero;
+        for (int i = 0; i < points.Count; i++) { verts[i + 1] = new Vector3(points[i], 0); c += points[i]; }
+        verts[0] = new Vector3(c / points.Count, 0);
+        var tris = new List<int>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            int a = i + 1, b = (i + 1) % points.Count + 1;
+            tris.AddRange(new[] { 0, a, b, 0, b, a });
+        }
+        var m = new Mesh(name);
+        var normals = new Vector3[verts.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        m.Set(verts, tris.ToArray(), normals);
+        return m;
+    }
+
+    public static Mesh Star(float outer, float inner, int points = 5)
+    {
+        var p = new List<Vector2>();
+        for (int i = 0; i < points * 2; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / points;
+            float r = i % 2 == 0 ? outer : inner;
+            p.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+        return Polygon("Star", p);
+    }
+
+    public static Mesh Triangle(float width, float height) =>
+        Polygon("Triangle", new[] { new Vector2(-width / 2, 0), new Vector2(width / 2, 0), new Vector2(0, height) });
+
+    /// <summary>Colours the mesh's vertices from <paramref name="bottom"/> at its lowest point to <paramref name="top"/> at its highest.</summary>
+    public static Mesh Gradient(Mesh m, Rgba bottom, Rgba top)
+    {
+        var b = m.Bounds;
+        var cols = new Rgba[m.VertexCount];
+        for (int i = 0; i < cols.Length; i++) cols[i] = Rgba.Lerp(bottom, top, MathX.InverseLerp(b.Min.Y, b.Max.Y, m.Vertices[i].Y));
+        m.Colors = cols;
+        return m;
+    }
+}

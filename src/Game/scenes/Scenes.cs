@@ -1,0 +1,35 @@
+using BlobLab.Scenes.Dev;
+using BlobLab.Scenes.Lab;
+using Engine.Scenes;
+
+namespace BlobLab.Scenes;
+
+/// <summary>
+/// Every scene of the game, by the name the engine loads. This is the only place a scene is registered:
+/// the game installs this list, the app's --scene option checks against it, and the tests load each one.
+/// </summary>
+public static class Scenes
+{
+    /// <summary>The scene a normal start opens.</summary>
+    public const string First = LabScene.SceneName;
+
+    public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
+    {
+        new(LabScene.SceneName, LabScene.Build),
+
+        new(Sandbox.SceneName, Sandbox.Build, Developer: true),
+        new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
+        new(FacePreview.SceneName, FacePreview.Build, Developer: true),
+        new(Showcase.SceneName, Showcase.Build, Developer: true),
+    };
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
+    public static bool Has(string name) => All.Any(s => s.Name == name);
+
+    /// <summary>Hands every scene's builder to the engine.</summary>
+    public static void Register()
+    {
+        foreach (var s in All) SceneLoader.Register(s.Name, s.Build);
+    }
+}

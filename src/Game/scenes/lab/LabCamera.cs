@@ -1,0 +1,122 @@
+using System.Numerics;
+using BlobLab.Anim;
+using BlobLab.Elements;
+using Engine.Core;
+using Engine.Render;
+using Engine.Timing;
+
+namespace BlobLab.Scenes.Lab;
+
+/// <summary>
+/// The lab's camera: eases towards its target, or glides to a pan goal while the player drags the room,
+/// and never shows beyond the room's four walls (when the room is smaller than the view, the right and
+/// bottom walls win).
+/// </summary>
+public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
+{
+    public const float FollowRate = 5f;
+    public const float FreeRate = 10f;
+
+    public event LabCameraDelegate? OnLabCamNewTarget;
+    public Xform? target;
+    public Xform? LeftWall, RightWall, TopWall, BottomWall;
+    public Xform? trans;
+    public Camera? cam;
+    public bool freeMode;
+    public Vector3 freeModePos;
+    public SceneSwitch? sceneSwitch;
+    private BlobCameraShake? shake;
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        LabCameraHook.Register(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        LabCameraHook.Unregister(this);
+        base.OnDisabled();
+    }
+
+    protected override void OnStart()
+    {
+        trans = Xform;
+        cam = Get<Camera>();
+        shake = Get<BlobCameraShake>();
+        sceneSwitch = SceneSwitch.Instance;
+    }
+
+    void ILabCamera.SetTarget(BlobController? blob) => SetTarget(blob != null && blob.IsAlive ? blob.Xform : null);
+
+    /// <summary>What the camera follows (the blob, a toy); none stops following.</summary>
+    public void SetTarget(Xform? newTarget)
+    {
+        target = newTarget;
+        if (newTarget != null) OnLabCamNewTarget?.Invoke();
+    }
+
+    public void StartFreeMode()
+    {
+        freeMode = true;
+        freeModePos = Xform.Position;
+    }
+
+    public void StopFreeMode() => freeMode = false;
+
+    public void FreeMove(Vector3 move) => freeModePos += move;
+
+    // After the blob has followed its body this frame, so the camera sees where it is now.
+    protected override void OnLateFrame()
+    {
+        if (trans == null || cam == null) return;
+        if (target != null && !target.Node.IsAlive) target = null;
+        if (!freeMode && target == null) return;
+        if (sceneSwitch != null && sceneSwitch.IsAlive && sceneSwitch.Faiding) return;
+
+        float dt = Clock.FrameDelta;
+        // A landing shake is an offset on top of where this camera puts itself.
+        var shaken = shake != null && shake.IsAlive ? shake.Offset : Vector3.Zero;
+        var a = trans.Position - shaken;
+        var p = freeMode
+            ? a + (new Vector3(freeModePos.X, freeModePos.Y, a.Z) - a) * MathF.Min(1, FreeRate * dt)
+            : new Vector3(target!.Position.X, target.Position.Y, a.Z);
+        p = Clamp(p);
+        trans.Position = (freeMode ? p : a + (p - a) * MathF.Min(1, FollowRate * dt)) + shaken;
+    }
+
+    /// <summary>The candidate position moved so that no screen edge shows beyond a wall; the corrections also go into the pan goal.</summary>
+    public Vector3 Clamp(Vector3 p)
+    {
+        if (trans == null || cam == null) return p;
+        trans.Position = p;
+        if (LeftWall != null)
+        {
+            var v = cam.WorldToViewport(LeftWall.Position);
+            if (v.X >= 0) { p.X += LeftWall.Position.X - cam.ViewportToWorld(new Vector3(0, v.Y, v.Z)).X; Place(p); }
+        }
+        if (RightWall != null)
+        {
+            var v = cam.WorldToViewport(RightWall.Position);
+            if (v.X <= 1) { p.X += RightWall.Position.X - cam.ViewportToWorld(new Vector3(1, v.Y, v.Z)).X; Place(p); }
+        }
+        if (TopWall != null)
+        {
+            var v = cam.WorldToViewport(TopWall.Position);
+            if (v.Y <= 1) { p.Y += TopWall.Position.Y - cam.ViewportToWorld(new Vector3(v.X, 1, v.Z)).Y; Place(p); }
+        }
+        if (BottomWall != null)
+        {
+            var v = cam.WorldToViewport(BottomWall.Position);
+            if (v.Y >= 0) { p.Y += BottomWall.Position.Y - cam.ViewportToWorld(new Vector3(v.X, 0, v.Z)).Y; Place(p); }
+        }
+        return p;
+    }
+
+    private void Place(Vector3 p)
+    {
+        trans!.Position = p;
+        freeModePos.X = p.X;
+        freeModePos.Y = p.Y;
+    }
+}

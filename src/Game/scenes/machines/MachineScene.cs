@@ -1,0 +1,117 @@
+using System.Numerics;
+using BlobLab.Audio;
+using BlobLab.Elements;
+using Engine.Core;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace BlobLab.Scenes.Machines;
+
+/// <summary>
+/// What every machine scene does the same way; a machine's controller derives from it and adds only its
+/// own controls. The element is the one the blob brought from the lab. On creation: 60 frames per second
+/// and the machine's sounds preloaded. At start: the back button and the blob's evolutions are listened
+/// to and the room ambience plays at the machine level. An evolution into an element never discovered
+/// before makes the next scene change go to "Congratulations"; every new element seen on the way is
+/// recorded when the visit ends, so a chain evolution that passes one is not lost (the celebration is
+/// for the last one, which the congratulations scene records).
+/// </summary>
+public abstract class MachineScene : Component
+{
+    public const string LabScene = "Lab";
+    public const int TargetFrameRate = 60;
+
+    /// <summary>The last evolution of this visit reached an undiscovered element.</summary>
+    public bool newBlobEvolved;
+    public BlobController? blobController;
+    public SceneSwitch? sceneSwitch;
+    public BackButton? backButton;
+    /// <summary>Undiscovered elements reached during this visit, in order (atomic numbers).</summary>
+    public readonly List<int> newElementsThisVisit = new();
+    private bool recorded;
+
+    /// <summary>The condition this machine works with (the back button's hint uses it).</summary>
+    public abstract BlobEvoCondition Condition { get; }
+
+    /// <summary>Sounds the machine plays, preloaded when it is created.</summary>
+    protected virtual IEnumerable<string> Sounds => Array.Empty<string>();
+
+    protected sealed override void OnCreate()
+    {
+        Clock.TargetFrameRate = TargetFrameRate;
+        foreach (var s in Sounds) AudioManager.PreLoad(s);
+        OnMachineCreate();
+    }
+
+    protected sealed override void OnStart()
+    {
+        blobController = BlobController.Instance;
+        sceneSwitch = SceneSwitch.Instance;
+        backButton = BackButton.Instance;
+        if (backButton != null) backButton.OnBackButton += OnBackButton;
+        if (blobController != null) blobController.OnBlobEvo += OnBlobEvo;
+        RoomAmbience.SetPlaying(true);
+        RoomAmbience.SetVolumeLevel(true);
+        OnMachineStart();
+    }
+
+    protected sealed override void OnDestroyed()
+    {
+        if (backButton != null && backButton.IsAlive) backButton.OnBackButton -= OnBackButton;
+        if (blobController != null && blobController.IsAlive) blobController.OnBlobEvo -= OnBlobEvo;
+        RecordVisit();
+        OnMachineDestroyed();
+    }
+
+    /// <summary>The machine's own set-up when it is created (before any start call).</summary>
+    protected virtual void OnMachineCreate() { }
+
+    /// <summary>The machine's own start: find its parts; the blob, scene switch and back button are already found.</summary>
+    protected virtual void OnMachineStart() { }
+
+    protected virtual void OnMachineDestroyed() { }
+
+    public virtual void OnBlobEvo(BlobDescription bd)
+    {
+        newBlobEvolved = !EvolutionTracker.ElementHasBeenEvolved(bd.AtomicNumber);
+        if (newBlobEvolved && !newElementsThisVisit.Contains(bd.AtomicNumber)) newElementsThisVisit.Add(bd.AtomicNumber);
+        if (sceneSwitch != null && sceneSwitch.IsAlive) sceneSwitch.ForceCongratulations = newBlobEvolved;
+    }
+
+    public virtual void OnBackButton()
+    {
+        if (sceneSwitch == null || !sceneSwitch.IsAlive) return;
+        if (newBlobEvolved)
+        {
+            if (sceneSwitch.StartFaidOut(SceneSwitch.CongratulationsScene, Vector3.Zero)) RoomAmbience.SetPlaying(false);
+            // No congratulations scene in the game: the way back still works.
+            else if (!sceneSwitch.Faiding) sceneSwitch.StartFaidOut(LabScene, Vector3.Zero);
+        }
+        else sceneSwitch.StartFaidOut(LabScene, Vector3.Zero);
+        if (!sceneSwitch.Faiding) backButton?.Activate();
+    }
+
+    /// <summary>The visit ends in the congratulations scene (not when the game quits here, or that scene is missing).</summary>
+    private bool Celebrated
+    {
+        get
+        {
+            var s = sceneSwitch;
+            if (s == null || string.IsNullOrEmpty(s.sceneName) || !SceneLoader.Has(SceneSwitch.CongratulationsScene)) return false;
+            return s.ForceCongratulations || s.sceneName == SceneSwitch.CongratulationsScene;
+        }
+    }
+
+    /// <summary>
+    /// Records the new elements this visit passed through. The element the visit ends with, when it is new,
+    /// is left to the congratulations scene that celebrates it.
+    /// </summary>
+    public void RecordVisit()
+    {
+        if (recorded) return;
+        recorded = true;
+        int last = newBlobEvolved && Celebrated && blobController?.MainDescription is { } d ? d.AtomicNumber : -1;
+        foreach (int n in newElementsThisVisit)
+            if (n != last) EvolutionTracker.EvolveElement(n);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using BlobLab.Scenes;
+using BlobLab.Scenes.Lab;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>The lab on its real scene: machines lead to their scenes through the fade, missing scenes are refused.</summary>
+public class LabTests
+{
+    /// <summary>The lab with a stand-in "Spinner" scene that counts how often it was built.</summary>
+    private static SceneRig LabWithSpinner(out Func<int> built)
+    {
+        int count = 0;
+        built = () => count;
+        var rig = new SceneRig("Lab", beforeLoad: () => SceneLoader.Register("Spinner", () => { count++; Node.Create("SpinnerStandIn"); }));
+        // Presses are ignored while the lab fades in.
+        rig.StepSeconds(1f);
+        Assert.False(SceneSwitch.Instance!.Faiding);
+        return rig;
+    }
+
+    private static Vector3 MachineAt(string scene) => Objects.FindNode(scene)!.Xform.Position;
+
+    [Fact]
+    public void A_machine_tapped_twice_fades_out_and_loads_its_scene_once()
+    {
+        using var rig = LabWithSpinner(out var built);
+        var at = MachineAt("Spinner");
+        rig.Tap(at);
+        Assert.True(SceneSwitch.Instance!.Faiding);
+        Assert.Equal("Spinner", SceneSwitch.Instance.Destination);
+        rig.Tap(at);
+        rig.StepSeconds(2f);
+        Assert.Equal("Spinner", rig.Active);
+        Assert.Equal(1, built());
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void A_machine_whose_scene_is_missing_is_refused_with_one_line_and_the_lab_stays_usable()
+    {
+        using var rig = LabWithSpinner(out var built);
+        rig.Tap(MachineAt("Freezer"));
+        var line = Assert.Single(rig.Warnings, w => w.Contains("Freezer"));
+        Assert.Contains("not in the game", line);
+        Assert.False(SceneSwitch.Instance!.Faiding);
+        Assert.False(SceneSwitch.Instance.draw);
+        rig.StepSeconds(1.5f);
+        Assert.Equal("Lab", rig.Active);
+        Assert.True(BackButton.Instance!.idle);
+
+        rig.Tap(MachineAt("Spinner"));
+        rig.StepSeconds(2f);
+        Assert.Equal("Spinner", rig.Active);
+        Assert.Equal(1, built());
+    }
+
+    [Fact]
+    public void The_home_button_without_a_title_screen_comes_back_and_listens_again()
+    {
+        using var rig = LabWithSpinner(out _);
+        var button = BackButton.Instance!;
+        Assert.True(button.idle);
+        rig.Tap(button.Xform.Position);
+        Assert.Contains(rig.Warnings, w => w.Contains("TitleScreen"));
+        Assert.False(SceneSwitch.Instance!.Faiding);
+        rig.StepSeconds(1.5f);
+        Assert.True(button.idle);
+        Assert.Equal("Lab", rig.Active);
+    }
+}
