@@ -37,11 +37,13 @@ public sealed record BlobSceneOptions
     /// <summary>The machine's condition: the back button hints after idling when it cannot evolve the blob.</summary>
     public BlobEvoCondition HintCondition { get; init; } = BlobEvoCondition.OFF;
     public bool Shadow { get; init; } = true;
+    /// <summary>What the last machine did lingers on the blob here (smoke, snow, splats, ice...).</summary>
+    public bool LingeringEffects { get; init; }
 
     public static BlobSceneOptions Lab(RoomBounds room, Vector3 blobStart) =>
-        new() { IsLab = true, EvoLock = true, Room = room, BlobStart = blobStart, HomeButton = true };
+        new() { IsLab = true, EvoLock = true, Room = room, BlobStart = blobStart, HomeButton = true, LingeringEffects = true };
 
     /// <summary>A machine scene: the blob may evolve, the back button hints for the machine's condition.</summary>
     public static BlobSceneOptions Machine(BlobEvoCondition condition, RoomBounds? room = null) =>
-        new() { EvoLock = false, HintCondition = condition, Room = room };
+        new() { EvoLock = false, HintCondition = condition, Room = room, LingeringEffects = true };
 }

@@ -16,6 +16,8 @@ public static class Scenes
     public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
     {
         new(LabScene.SceneName, LabScene.Build),
+        new(Machines.Burner.BurnerScene.SceneName, Machines.Burner.BurnerScene.Build),
+        new(Machines.Freezer.FreezerScene.SceneName, Machines.Freezer.FreezerScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
