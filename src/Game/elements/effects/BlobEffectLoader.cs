@@ -69,7 +69,8 @@ public sealed class BlobEffectLoader : Component
             else
             {
                 Load(ElectricityPath);
-                if (bc.blobFaceController != null) bc.blobFaceController.DragIsTickeling = true;
+                // The face may not have been found by the blob yet: the loader starts first.
+                if (bc.Get<BlobFaceController>() is { } face) face.DragIsTickeling = true;
             }
         }
         else if (s.Exploded)
