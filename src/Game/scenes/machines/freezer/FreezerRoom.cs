@@ -82,8 +82,8 @@ public static class FreezerRoom
     {
         var at = L.GaugesAt;
         var pipe = Toon(new Rgba(0.75f, 0.8f, 0.92f), 0.8f);
-        float pipeH = L.Room.Roof - L.Room.Floor;
-        Outlined("Pipe", Mesh.RoundedBox(new Vector3(0.45f, pipeH, 0.45f), 0.2f), pipe, new Vector3(at.X, (L.Room.Roof + L.Room.Floor) / 2 - 0.3f, at.Z + 0.4f), null, 0.07f);
+        float pipeH = L.Room.Roof - L.Room.Floor + 6;
+        Outlined("Pipe", Mesh.RoundedBox(new Vector3(0.45f, pipeH, 0.45f), 0.2f), pipe, new Vector3(at.X, (L.Room.Roof + L.Room.Floor) / 2 + 2.7f, at.Z + 0.4f), null, 0.07f);
 
         Outlined("MeterFace", Mesh.Disc(0.85f, 40), Flat(new Rgba(1f, 0.99f, 0.95f)), at + new Vector3(0, 1.6f, -0.2f), null, 0.09f);
         Shape("MeterCold", Mesh.Disc(0.2f, 20), Flat(new Rgba(0.45f, 0.7f, 1f)), at + new Vector3(0, 2.05f, -0.25f));
