@@ -60,7 +60,16 @@ public class LingeringEffectTests
         foreach (var n in loader.Loaded) Assert.True(n.Xform.Parent == bc.Xform, $"{n.Name} is not on the blob");
 
         if (expected == L.SnowPath) Assert.NotNull(bc.GetComponentInChildren<BlobSnow>());
-        if (expected == L.RainPath) Assert.NotNull(bc.GetComponentInChildren<BlobRain>());
+        if (expected == L.RainPath)
+        {
+            var rain = bc.GetComponentInChildren<BlobRain>()!;
+            rig.StepSeconds(3);
+            // Every second drop that lands leaves a wet splat on the floor, in the cloud's colour.
+            Assert.True(rain.rainCount > 4);
+            var splat = rain.splatPool.First(n => n.ActiveSelf);
+            Assert.Equal(bc.MainDescription!.GasColor, splat.Get<BlobSplat>()!.Color);
+            Assert.True(splat.Xform.Position.Y < bc.Xform.Position.Y);
+        }
         if (expected.Contains(L.SmokeIdlePath) || expected == L.GasSmokeTrailPath) Assert.NotEmpty(bc.Node.GetAllInChildren<BlobSmoke>());
         if (expected == L.SplatControllerPath)
         {

@@ -42,6 +42,8 @@ public sealed class BlobRain : Component
             if (bc.MainDescription != null) gasColor = bc.MainDescription.GasColor;
         }
         foreach (var e in Node.GetAllInChildren<ParticleEmitter>(true)) e.StartColor = gasColor;
+        // Rain falls out of the cloud; it lands on the room, not on the cloud's own volume.
+        if (ps != null && bc != null) ps.Collision.LayerMask &= ~(1 << bc.Node.Layer);
         int ammo = Math.Max(0, SplatAmmo);
         splatPool = new Node[BlobSplatsTemplate != null ? ammo : 0];
         for (int i = 0; i < splatPool.Length; i++)
