@@ -46,6 +46,10 @@ public sealed class EffectGroup : Component
     private void UpdateTree(Xform x)
     {
         var n = x.Node;
+        // Plain parts are what a playing group shows besides its particles; they are shown before their
+        // animations start and hidden after they stop.
+        bool plainPart = x != Xform && x.Parent == Xform && IsStarted && n.Get<ParticleEmitter>() == null;
+        if (plainPart && cActive) n.SetActive(true);
         if (n.Get<ParticleEmitter>() is { } ps)
         {
             if (cActive) ps.Play(false);
@@ -56,9 +60,8 @@ public sealed class EffectGroup : Component
             if (cActive) anim.Play();
             else anim.Stop();
         }
-        // Plain children are what a playing group shows besides its particles.
-        if (x != Xform && n.Get<ParticleEmitter>() == null && x.Parent == Xform && IsStarted) n.SetActive(cActive);
         var children = x.Children;
         for (int i = 0; i < children.Count; i++) UpdateTree(children[i]);
+        if (plainPart && !cActive) n.SetActive(false);
     }
 }
