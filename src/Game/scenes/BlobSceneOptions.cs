@@ -11,6 +11,12 @@ public sealed record BlobSceneOptions
     public bool IsLab { get; init; }
     /// <summary>The blob never evolves here (the lab, the table, the congratulations).</summary>
     public bool EvoLock { get; init; }
+    /// <summary>
+    /// What the last machine did lingers on the blob here (smoke, snow, splats, ice...): by default in the
+    /// lab and in every scene where the blob may evolve (the machines).
+    /// </summary>
+    public bool LingeringEffects { get => lingeringEffects ?? (IsLab || !EvoLock); init => lingeringEffects = value; }
+    private readonly bool? lingeringEffects;
     /// <summary>Floor, walls and ceiling as physics bodies tagged Ground, Wall and Roof; none for a scene that builds its own.</summary>
     public RoomBounds? Room { get; init; }
     /// <summary>What the lab camera may show; the room itself when left empty.</summary>
@@ -37,13 +43,11 @@ public sealed record BlobSceneOptions
     /// <summary>The machine's condition: the back button hints after idling when it cannot evolve the blob.</summary>
     public BlobEvoCondition HintCondition { get; init; } = BlobEvoCondition.OFF;
     public bool Shadow { get; init; } = true;
-    /// <summary>What the last machine did lingers on the blob here (smoke, snow, splats, ice...).</summary>
-    public bool LingeringEffects { get; init; }
 
     public static BlobSceneOptions Lab(RoomBounds room, Vector3 blobStart) =>
-        new() { IsLab = true, EvoLock = true, Room = room, BlobStart = blobStart, HomeButton = true, LingeringEffects = true };
+        new() { IsLab = true, EvoLock = true, Room = room, BlobStart = blobStart, HomeButton = true };
 
     /// <summary>A machine scene: the blob may evolve, the back button hints for the machine's condition.</summary>
     public static BlobSceneOptions Machine(BlobEvoCondition condition, RoomBounds? room = null) =>
-        new() { EvoLock = false, HintCondition = condition, Room = room, LingeringEffects = true };
+        new() { EvoLock = false, HintCondition = condition, Room = room };
 }
