@@ -19,7 +19,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class MachineFrameBench
+public class BurnerFreezerBench
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;

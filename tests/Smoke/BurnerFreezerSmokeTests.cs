@@ -10,7 +10,7 @@ namespace Smoke;
 /// to full and held, and the flame shows; the freezer's nozzle is held, and snow falls. Window pixels are
 /// for the 1280x800 window the game opens with.
 /// </summary>
-public class MachineSmokeTests(ITestOutputHelper output)
+public class BurnerFreezerSmokeTests(ITestOutputHelper output)
 {
     private static string? OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
