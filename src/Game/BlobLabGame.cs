@@ -15,6 +15,7 @@ public static class BlobLabGame
         BlobFaces.Install();
         IceTemplates.Install();
         EffectTemplates.Install();
+        Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
     }
 }

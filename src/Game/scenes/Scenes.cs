@@ -1,5 +1,6 @@
 using BlobLab.Scenes.Dev;
 using BlobLab.Scenes.Lab;
+using BlobLab.Scenes.Title;
 using Engine.Scenes;
 
 namespace BlobLab.Scenes;
@@ -11,10 +12,12 @@ namespace BlobLab.Scenes;
 public static class Scenes
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string First = LabScene.SceneName;
+    public const string First = StartScene.SceneName;
 
     public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
     {
+        new(StartScene.SceneName, StartScene.Build),
+        new(TitleScreen.SceneName, TitleScreen.Build),
         new(LabScene.SceneName, LabScene.Build),
         new(Machines.Burner.BurnerScene.SceneName, Machines.Burner.BurnerScene.Build),
         new(Machines.Freezer.FreezerScene.SceneName, Machines.Freezer.FreezerScene.Build),
