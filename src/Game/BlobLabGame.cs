@@ -14,6 +14,10 @@ public static class BlobLabGame
         BlobLooks.Install();
         BlobFaces.Install();
         IceTemplates.Install();
+        Scenes.Lab.Toys.ToyTemplates.Install();
+        Elements.MiniBlobs.MiniBlobTemplates.Install();
+        ElectricityTemplates.Install();
+        EffectTemplates.Install();
         Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
         // Errors of the whole run go to the crash reports (on the desktop, a file in the data folder).

@@ -31,10 +31,10 @@ public sealed class STTouchProxy : TouchProxy
         bool changed = false;
         List<STTouch>? toFree = null;
 
-        // By index: a foreach over the interface would allocate an enumerator every frame.
-        for (int i = 0; i < fingers.Count; i++)
+        // Indexed, not foreach: the list comes as an interface, whose enumerator would be allocated every frame.
+        for (int fi = 0; fi < fingers.Count; fi++)
         {
-            var f = fingers[i];
+            var f = fingers[fi];
             STTouch? rec;
             switch (f.Phase)
             {

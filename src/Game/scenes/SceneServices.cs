@@ -17,6 +17,7 @@ public static class SceneServices
         n.Add<EvolutionTracker>();
         n.Add<BackKey>();
         n.Add<Device.DiagnosticsKey>();
+        if (options.LingeringEffects) n.Add<BlobEffectLoader>();
         return n;
     }
 }
