@@ -56,19 +56,19 @@ public class PhotoBoothTests
         rig.Step(2);
         var booth = Objects.Find<PhotoBooth>()!;
         var atlas = booth.atlases[0];
-        var he = booth.Record("He")!;
-        booth.StartRoutine(booth.TakePhoto(he, false, false));
+        var li = booth.Record("Li")!;
+        booth.StartRoutine(booth.TakePhoto(li, false, false));
         rig.StepSeconds(0.9f);
         Assert.Equal(0, booth.PhotosTaken);
         rig.StepSeconds(0.3f);
         Assert.Equal(1, booth.PhotosTaken);
-        // Helium's cell (column 1, row 0) now holds the creature in its middle; a cell never shot stays clear.
+        // Lithium's cell (column 2, row 0) now holds the creature in its middle; a cell never shot stays clear.
         int cell = atlas.Size / 8;
-        Assert.NotEqual(0, atlas.texture!.GetPixel(cell + cell / 2, cell / 2).A);
+        Assert.NotEqual(0, atlas.texture!.GetPixel(2 * cell + cell / 2, cell / 2).A);
         Assert.Equal(0, atlas.texture.GetPixel(3 * cell + cell / 2, cell / 2).A);
         Assert.True(atlas.dirty);
 
-        booth.StartRoutine(booth.TakePhoto(he, false, false));
+        booth.StartRoutine(booth.TakePhoto(li, false, false));
         rig.Step(2);
         Assert.Equal(2, booth.PhotosTaken);
         Assert.Empty(rig.Errors);
