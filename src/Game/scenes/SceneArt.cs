@@ -35,7 +35,11 @@ public static class SceneArt
         return n;
     }
 
-    /// <summary>A shape with its dark outline: the same mesh grown by <paramref name="outline"/> units, just behind it.</summary>
+    /// <summary>
+    /// A shape with its dark outline: the shape's silhouette grown by <paramref name="outline"/> units,
+    /// pressed flat and set in the middle of its depth (just behind a flat shape), so it rims the shape
+    /// without showing its own sides to a camera that sees the shape a little from one side.
+    /// </summary>
     public static Node Outlined(string name, Mesh mesh, Material mat, Vector3 at, Node? parent = null, float outline = 0.07f, float rotZ = 0)
     {
         var n = Shape(name, mesh, mat, at, parent, rotZ);
@@ -43,9 +47,14 @@ public static class SceneArt
         var size = b.Size;
         var grown = mesh.Clone();
         var centre = b.Center;
-        var k = new Vector3(size.X > 0 ? (size.X + 2 * outline) / size.X : 1, size.Y > 0 ? (size.Y + 2 * outline) / size.Y : 1, 1);
+        var k = new Vector2(size.X > 0 ? (size.X + 2 * outline) / size.X : 1, size.Y > 0 ? (size.Y + 2 * outline) / size.Y : 1);
+        float z = centre.Z + (size.Z > 0.01f ? 0.01f : outline * 0.6f + 0.02f);
         var v = grown.Vertices;
-        for (int i = 0; i < v.Length; i++) v[i] = centre + (v[i] - centre) * k + new Vector3(0, 0, outline * 0.6f + 0.02f);
+        for (int i = 0; i < v.Length; i++)
+        {
+            var d = v[i] - centre;
+            v[i] = new Vector3(centre.X + d.X * k.X, centre.Y + d.Y * k.Y, z + d.Z * 0.01f);
+        }
         grown.Vertices = v;
         Shape(name + "Outline", grown, Flat(Ink), Vector3.Zero, n);
         return n;
