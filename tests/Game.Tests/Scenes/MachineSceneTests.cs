@@ -9,33 +9,9 @@ namespace Game.Tests.Scenes;
 /// <summary>The shared machine scene protocol, on a stand-in machine built the way every machine is.</summary>
 public class MachineSceneTests
 {
-    private sealed class HeatMachine : MachineScene
-    {
-        public override BlobEvoCondition Condition => BlobEvoCondition.HEAT;
-        protected override IEnumerable<string> Sounds => new[] { "selectTool" };
-    }
+    private static SceneRig Machine(bool congratulations, string element = "Na") => StandInMachine.Load(congratulations, element);
 
-    private static readonly RoomBounds Room = new(-8, 8, -3.5f, 4.5f);
-
-    /// <summary>"Burner" as a stand-in machine, with "Lab" real and, when asked, a stand-in "Congratulations".</summary>
-    private static SceneRig Machine(bool congratulations, string element = "Na")
-    {
-        var rig = new SceneRig("Burner", settle: 2, beforeLoad: () =>
-        {
-            EvolutionTracker.LastUsedElement = element;
-            SceneLoader.Register("Burner", () =>
-            {
-                BlobScene.Build(BlobSceneOptions.Machine(BlobEvoCondition.HEAT, Room));
-                Node.Create("Machine").Add<HeatMachine>();
-            });
-            if (congratulations) SceneLoader.Register(SceneSwitch.CongratulationsScene, () => Node.Create("Party"));
-        });
-        rig.StepSeconds(1f);
-        return rig;
-    }
-
-    private static void EvolveTo(SceneRig rig, string symbol) =>
-        rig.Blob.Evolve(BlobDescription.Find(symbol), new BlobEvo { TargetDescription = symbol, Condition = BlobEvoCondition.HEAT, ChainEvo = true });
+    private static void EvolveTo(SceneRig rig, string symbol) => StandInMachine.EvolveTo(rig, symbol);
 
     private static int Z(string symbol) => BlobDescription.Find(symbol)!.AtomicNumber;
 
