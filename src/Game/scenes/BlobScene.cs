@@ -63,6 +63,14 @@ public sealed class BlobScene
         if (!o.FadeIn) SceneSwitch.SkipNextFadeIn = true;
         SceneSwitch = camNode.Add<SceneSwitch>();
         camNode.Add<BlobCameraShake>();
+        camNode.Add<Device.AspectRatioFOV>(a =>
+        {
+            a.referenceMinAspect = o.NarrowAspect;
+            a.referenceMaxAspect = o.WideAspect;
+            a.baseFov = o.FieldOfView;
+            a.maxFov = o.WideFieldOfView ?? o.FieldOfView;
+            a.baseSize = a.maxSize = o.ViewHalfHeight;
+        });
 
         World = Node.Create("PhysicsWorld").Add<B2DWorld>(w => w.CollisionManager = true);
         Touch = Node.Create("Touch").Add<SimplyTouch>(t => t.MainCamera = Camera);

@@ -70,4 +70,19 @@ public class LabTests
         Assert.True(button.idle);
         Assert.Equal("Lab", rig.Active);
     }
+
+    [Fact]
+    public void The_lab_locks_evolution_builds_toy_shields_and_casts_the_blob_shadow_on_the_floor()
+    {
+        using var rig = LabWithSpinner(out _);
+        var blob = rig.Blob;
+        Assert.True(blob.EvoLock);
+        Assert.True(BlobLab.Physics.Blobs.AB2DBlob.IsLabScene!());
+        var volume = blob.Get<Engine.Volumes.SphereVolume>()!;
+        Assert.Equal("Blob", volume.Node.Tag);
+        var shadow = Objects.Find<BlobLab.Elements.BlobShadow>()!;
+        Assert.True(shadow.Get<Engine.Render.MeshDrawer>()!.Enabled);
+        Assert.Equal(LabLayout.Room.Floor, shadow.Xform.Position.Y, 1);
+        Assert.InRange(shadow.Xform.Position.X, blob.Xform.Position.X - 0.05f, blob.Xform.Position.X + 0.05f);
+    }
 }
