@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Hosting;
 using Engine.Platform;
@@ -36,7 +37,19 @@ public static class Program
             return 0;
         }
 
-        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen };
+        // One game per data folder: a second one (a double click is enough) would race the first one's saves.
+        var dataDir = Engine.Platform.App.DefaultDataPath();
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves.");
+            return AlreadyRunning;
+        }
+        using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
+        using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
+        Console.WriteLine($"BlobLab: saves go to {dataDir}");
+
+        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
         try { host = new GameHost(backend, options); }
@@ -47,6 +60,7 @@ public static class Program
         }
         using (host)
         {
+            if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             BlobLabGame.Install();
 
             string scene = BlobLabGame.FirstScene;
@@ -73,6 +87,29 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    /// <summary>Exit code of a second game started on a data folder that one already uses.</summary>
+    public const int AlreadyRunning = 3;
+
+    // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the
+    // quit request, and the normal quit saves the record and the settings. A second signal while that is
+    // under way is left to end the process at once.
+    private static volatile bool signalled;
+
+    private static PosixSignalRegistration? QuitOnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, ctx =>
+            {
+                if (signalled) return;
+                signalled = true;
+                ctx.Cancel = true;
+                Engine.Platform.App.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     // Frames run one by one; each listed frame is saved as it is shown.

@@ -7,7 +7,9 @@ public static class App
     public const string Folder = "BlobLab";
 
     public static bool IsQuitting { get; internal set; }
-    public static bool QuitRequested { get; internal set; }
+    private static volatile bool quitRequested;
+    /// <summary>Set by <see cref="Quit"/>, also from a signal handler's thread.</summary>
+    public static bool QuitRequested { get => quitRequested; internal set => quitRequested = value; }
     public static bool Paused { get; internal set; }
     public static bool IsHeadless { get; internal set; }
     public static Action<bool>? FullscreenToggle { get; internal set; }

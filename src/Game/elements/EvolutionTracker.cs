@@ -19,6 +19,8 @@ public sealed class EvolutionTracker : Component
     private static PersistentData? persistentData;
     private static bool loadedData;
     private static string path = "";
+    // The file is there but could not be read: it may hold progress, so nothing is written over it this run.
+    private static bool keepFile;
 
     static EvolutionTracker()
     {
@@ -28,6 +30,7 @@ public sealed class EvolutionTracker : Component
             persistentData = null;
             loadedData = false;
             path = "";
+            keepFile = false;
         };
     }
 
@@ -82,18 +85,20 @@ public sealed class EvolutionTracker : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not missing and not damaged, just unreadable now: keep a copy before a later save replaces it.
-            Log.Error($"The save file could not be read ({e.Message}); starting from an empty record");
-            try { File.Copy(path, path + ".bad", overwrite: true); }
-            catch (Exception copy) { Log.Warn($"Could not keep {FileName} aside: {copy.Message}"); }
+            // Not missing and not damaged, just unreadable now (locked, being replaced): it is left as it is.
+            Log.Error($"The save file could not be read ({e.Message}); playing without saving until the game ends, {FileName} is left untouched");
+            keepFile = true;
             persistentData = new PersistentData();
         }
     }
 
-    /// <summary>Writes the record now. A failure is logged and answered false; the previous file stays whole.</summary>
+    /// <summary>
+    /// Writes the record now. A failure is logged and answered false; the previous file stays whole. Answers
+    /// false without writing when the file could not be read at the start.
+    /// </summary>
     public static bool SaveNow()
     {
-        if (persistentData == null) return false;
+        if (persistentData == null || keepFile) return false;
         if (string.IsNullOrEmpty(path)) path = Path.Combine(App.PersistentDataPath, FileName);
         try
         {

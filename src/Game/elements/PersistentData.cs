@@ -67,17 +67,19 @@ public sealed class PersistentData
         FileStream fs;
         try
         {
-            fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A file locked or being replaced just now is tried again for a moment.
+            fs = AtomicFile.ReadRetrying(() => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             Log.Info("Couldn't find file to load at path '" + path + "'. No big deal!");
             return;
         }
-        if (fs.Length > MaxFileSize)
+        long length = fs.Length;
+        if (length > MaxFileSize)
         {
             fs.Dispose();
-            throw new MalformedException($"save file is {fs.Length} bytes");
+            throw new MalformedException($"the file is {length} bytes, more than a record can be");
         }
         Load(fs);
     }
@@ -98,6 +100,8 @@ public sealed class PersistentData
             using var reader = XmlReader.Create(stream, settings);
             if (!Serializer.CanDeserialize(reader)) throw new MalformedException("the root element is not PersistentData");
             read = (PersistentData?)Serializer.Deserialize(reader) ?? throw new MalformedException("empty document");
+            // The serialiser stops at the end of the root; anything after it must still be well-formed.
+            while (reader.Read()) { }
         }
         catch (XmlException e) { throw new MalformedException(e.Message, e); }
         catch (InvalidOperationException e) { throw new MalformedException(e.InnerException?.Message ?? e.Message, e); }

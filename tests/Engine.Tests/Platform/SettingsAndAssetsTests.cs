@@ -50,6 +50,54 @@ public class SettingsAndAssetsTests
         finally { Directory.Delete(dir, true); }
     }
 
+    public enum Next { Refused, LastKeyWins, Kept, LeftAlone }
+
+    public static TheoryData<string, byte[], bool, Next> HostileSettingsFiles => new()
+    {
+        { "too large", Utf8("{\"music\": 0, \"pad\": \"" + new string('x', StoredSettings.MaxFileSize) + "\"}"), false, Next.Refused },
+        { "repeated key", Utf8("{\"music\": 0, \"music\": 1}"), false, Next.LastKeyWins },
+        { "broken escape in a key", Utf8("{\"delete_progress\": 1, \"k\\uDC00\": 2}"), false, Next.Refused },
+        { "broken escape in a value", Utf8("{\"delete_progress\": 1, \"name\": \"\\uD800x\"}"), false, Next.Refused },
+        { "trailing content", Utf8("{\"music\": 0} {\"music\": 1}"), false, Next.Refused },
+        { "empty", Array.Empty<byte>(), false, Next.Refused },
+        { "byte-order mark", [0xEF, 0xBB, 0xBF, .. Utf8("{\"music\": 0}")], false, Next.Kept },
+        { "locked", Utf8("{\"music\": 0}"), true, Next.LeftAlone },
+    };
+
+    private static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
+
+    // What the next start sees after a run that met the file, changed a setting and saved.
+    [Theory]
+    [MemberData(nameof(HostileSettingsFiles))]
+    public void A_hostile_settings_file_never_breaks_the_game_or_loses_the_settings(string what, byte[] content, bool locked, Next next)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bloblab-settings-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, StoredSettings.FileName);
+        try
+        {
+            File.WriteAllBytes(path, content);
+            using (var locker = locked ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
+            using (new TestHost(new HostOptions { PersistentDataPath = dir }))
+            {
+                Assert.Equal(0, StoredSettings.GetInt("delete_progress"));
+                _ = (StoredSettings.Has("music"), StoredSettings.GetFloat("music"), StoredSettings.GetString("name"));
+                StoredSettings.SetInt("launches", 1);
+                Assert.Equal(next != Next.LeftAlone, StoredSettings.Save());
+            }
+
+            using var t = new TestHost(new HostOptions { PersistentDataPath = dir });
+            Assert.Equal(next == Next.Refused, File.Exists(path + ".bad"));
+            if (next == Next.Refused) Assert.Equal(content, File.ReadAllBytes(path + ".bad"));
+            if (next == Next.LeftAlone) Assert.Equal(content, File.ReadAllBytes(path));
+            Assert.Equal(next == Next.LeftAlone ? 0 : 1, StoredSettings.GetInt("launches"));
+            Assert.Equal(next switch { Next.Refused => -1, Next.LastKeyWins => 1, _ => 0 }, StoredSettings.GetInt("music", -1));
+            Assert.Equal(0, StoredSettings.GetInt("delete_progress"));
+        }
+        finally { Directory.Delete(dir, true); }
+        _ = what;
+    }
+
     [Fact]
     public void Asset_misses_answer_none_and_are_logged_once_per_path()
     {

@@ -20,8 +20,12 @@ public sealed class ElementsHost : IDisposable
     public string DataDir { get; }
     public string SavePath => Path.Combine(DataDir, EvolutionTracker.FileName);
 
+    private readonly bool ownsDataDir;
+
+    /// <summary>A given data folder is left in place afterwards, for a next start to read.</summary>
     public ElementsHost(string? dataDir = null, string? contentRoot = null)
     {
+        ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "bloblab-elem-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(DataDir);
         Host = new GameHost(new HeadlessBackend(), new HostOptions { ContentRoot = contentRoot ?? FixtureRoot(), PersistentDataPath = DataDir });
@@ -57,6 +61,6 @@ public sealed class ElementsHost : IDisposable
     {
         Log.Logged -= OnLog;
         Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch { }
+        if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch { }
     }
 }

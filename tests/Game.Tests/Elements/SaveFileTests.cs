@@ -161,14 +161,83 @@ public class SaveFileTests
         using var h = new ElementsHost();
         EvolutionTracker.EvolveElement(8);
         var before = File.ReadAllText(h.SavePath);
-        // The temporary file cannot be made, as when the disk fails mid-write.
-        Directory.CreateDirectory(h.SavePath + ".tmp");
-        var tracker = Tracker();
-        EvolutionTracker.EvolveElement(16);
-        Assert.False(EvolutionTracker.SaveNow());
-        Objects.DestroyNow(tracker.Node);    // the save on destroy fails quietly too
+        // The folder cannot take a new file, as when the disk fails mid-write: it is swapped for a plain file.
+        var away = h.DataDir + ".away";
+        Directory.Move(h.DataDir, away);
+        File.WriteAllText(h.DataDir, "");
+        try
+        {
+            var tracker = Tracker();
+            EvolutionTracker.EvolveElement(16);
+            Assert.False(EvolutionTracker.SaveNow());
+            Objects.DestroyNow(tracker.Node);    // the save on destroy fails quietly too
+        }
+        finally
+        {
+            File.Delete(h.DataDir);
+            Directory.Move(away, h.DataDir);
+        }
         Assert.Contains(h.Logged, m => m.StartsWith("The discoveries could not be saved"));
         Assert.Equal(before, File.ReadAllText(h.SavePath));
+        Assert.Single(Directory.GetFiles(h.DataDir));   // no temporary file left behind
+    }
+
+    private const string Progress =
+        "<PersistentData LastUsedElement=\"O\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements><AtomicNumber>1</AtomicNumber><AtomicNumber>8</AtomicNumber></EvolvedElements></PersistentData>";
+
+    public static TheoryData<string, string, bool, bool> HostileSaveFiles => new()
+    {
+        // what, file content, locked while the game starts, refused (kept as .bad, progress reset)
+        { "whole, with a comment after the root", Progress + "\n<!-- saved -->\n", false, false },
+        { "over the size limit", Progress + new string(' ', (int)PersistentData.MaxFileSize), false, true },
+        { "a second root", Progress + "\n<!-- saved -->\n<PersistentData ResetCount=\"5\"/>", false, true },
+        { "text after the root", Progress + "\n<!-- saved -->\noops", false, true },
+        { "an attribute given twice", "<PersistentData ResetCount=\"1\" ResetCount=\"2\"/>", false, true },
+        { "a broken character reference", "<PersistentData LastUsedElement=\"&#xD800;\"/>", false, true },
+        { "empty", "", false, true },
+        { "locked", Progress, true, false },
+    };
+
+    // A run meets the file, plays a scene and quits; what matters is what the next start finds.
+    [Theory]
+    [MemberData(nameof(HostileSaveFiles))]
+    public void AHostileSaveFileIsRefusedOrKeptButNeverLost(string what, string content, bool locked, bool refused)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bloblab-hostile-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var save = Path.Combine(dir, EvolutionTracker.FileName);
+            File.WriteAllText(save, content);
+            using (var locker = locked ? new FileStream(save, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
+            using (var h = new ElementsHost(dir))
+            {
+                Tracker();
+                h.Step(3);
+                locker?.Dispose();   // free again before the quit save
+                h.Host.Quit();
+                Assert.DoesNotContain(h.Logged, m => m.Contains("Exception"));
+                Assert.Equal(refused ? 1 : 0, h.Logged.Count(m => m == "Malformed XML Document, resetting."));
+            }
+
+            using var next = new ElementsHost(dir);
+            EvolutionTracker.LoadData();
+            Assert.Equal(refused, File.Exists(save + ".bad"));
+            if (refused)
+            {
+                Assert.Equal(content, File.ReadAllText(save + ".bad"));
+                Assert.Equal(("H", 1, true), (EvolutionTracker.LastUsedElement, EvolutionTracker.Data.ResetCount, EvolutionTracker.IsFirstStart()));
+                Assert.Empty(EvolutionTracker.Data.EvolvedElements);
+            }
+            else
+            {
+                Assert.Equal(("O", 0, false), (EvolutionTracker.LastUsedElement, EvolutionTracker.Data.ResetCount, EvolutionTracker.IsFirstStart()));
+                Assert.Equal(new[] { 1, 8 }, EvolutionTracker.Data.EvolvedElements);
+            }
+            if (locked) Assert.Equal(content, File.ReadAllText(save));
+        }
+        finally { Directory.Delete(dir, true); }
+        _ = what;
     }
 
     [Fact]
