@@ -95,6 +95,32 @@ public static class SceneArt
     public static Mesh Triangle(float width, float height) =>
         Polygon("Triangle", new[] { new Vector2(-width / 2, 0), new Vector2(width / 2, 0), new Vector2(0, height) });
 
+    /// <summary>A unit quad lying flat (in x and z) facing up, with texture coordinates: for spots on the floor.</summary>
+    public static Mesh FlatSpot()
+    {
+        var m = new Mesh("FlatSpot");
+        m.Set(
+            new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f) },
+            new[] { 0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3 },
+            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
+        return m;
+    }
+
+    /// <summary>A soft dark spot on the floor under a prop, so it stands on the floor rather than floating.</summary>
+    public static Node FloorShadow(Vector3 at, float width, float depth, Node? parent = null, float alpha = 0.22f)
+    {
+        var mat = new Material(ShaderProgram.UnlitTransparent, "PropShadow")
+        {
+            Color = new Rgba(0.3f, 0.16f, 0.2f, alpha),
+            MainTexture = Texture.SoftDot(64, 0.25f),
+            RenderQueue = RenderQueue.Transparent - 20,
+        };
+        var n = Shape("FloorShadow", FlatSpot(), mat, at, parent);
+        n.Xform.LocalScale = new Vector3(width, 1, depth);
+        return n;
+    }
+
     /// <summary>Colours the mesh's vertices from <paramref name="bottom"/> at its lowest point to <paramref name="top"/> at its highest.</summary>
     public static Mesh Gradient(Mesh m, Rgba bottom, Rgba top)
     {

@@ -15,6 +15,7 @@ public static class LabScene
         scene.SceneSwitch.IntroZoomsOut = true;
 
         LabRoom.Build();
+        LabProps.Build();
         LabMachines.Build();
         LabChartSpot.Build();
         LabToyBoxSpot.Build();
