@@ -37,6 +37,22 @@ public static class Program
             return 0;
         }
 
+        string scene = BlobLabGame.FirstScene;
+        if (o.Scene != null)
+        {
+            if (!Scenes.Scenes.Has(o.Scene))
+            {
+                Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
+                return 2;
+            }
+            scene = o.Scene;
+        }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BlobLab: {noDisplay}");
+            return 1;
+        }
+
         // One game per data folder: a second one (a double click is enough) would race the first one's saves.
         var dataDir = Engine.Platform.App.DefaultDataPath();
         using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
@@ -62,17 +78,6 @@ public static class Program
         {
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             BlobLabGame.Install();
-
-            string scene = BlobLabGame.FirstScene;
-            if (o.Scene != null)
-            {
-                if (!Scenes.Scenes.Has(o.Scene))
-                {
-                    Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
-                    return 2;
-                }
-                scene = o.Scene;
-            }
 
             host.Boot(scene);
             if (o.ScreenshotsAt.Count > 0)
