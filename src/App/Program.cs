@@ -25,6 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Engine.Platform.App.ProductName = BlobLabGame.ProductName;
         if (!AppOptions.TryParse(args, out var o, out var error))
         {
             Console.Error.WriteLine($"BlobLab: {error}");

@@ -34,7 +34,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, options.Title);
+        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, string.IsNullOrEmpty(options.Title) ? Engine.Platform.App.ProductName : options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
