@@ -20,6 +20,11 @@ public static class Program
           --size WxH         window size in pixels (default 1280x800)
           --windowed         start in a window (the default)
           --fullscreen       start full screen (F11 switches at any time)
+          --quality Q        auto, low or high for this run (multi-sampling; auto turns it
+                             off on a software renderer); the "quality" setting otherwise
+          --timings          print where start-up time went, and the CPU and wall time per
+                             frame when the run ends
+          --verbose          also print the game's informational log lines
           --help             show this text
         """;
 
@@ -64,9 +69,12 @@ public static class Program
         }
         using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
-        Console.WriteLine($"BlobLab: saves go to {dataDir}");
+        // Only warnings and errors reach the terminal unless asked for.
+        Log.EchoInfo = o.Verbose || o.Timings;
+        Log.Info($"BlobLab: saves go to {dataDir}");
 
-        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir };
+        if (o.Timings) StartupTimings.Enabled = true;
+        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir, Quality = o.Quality };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
         try { host = new GameHost(backend, options); }
@@ -77,14 +85,19 @@ public static class Program
         }
         using (host)
         {
+            var toWindow = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
+            long installing = StartupTimings.Begin();
             BlobLabGame.Install();
+            StartupTimings.End(StartupTimings.Content, installing);
 
             host.Boot(scene);
+            if (o.Timings) StartupReport.FirstFrame(host, toWindow);
             if (o.ScreenshotsAt.Count > 0)
             {
                 if (!RunWithShots(host, backend, o)) return 1;
             }
+            else if (o.Timings) FrameTimings.Run(host, o.Frames, o.Screenshot, backend);
             else host.RunUntilClosed(o.Frames, o.Screenshot);
             if (o.Screenshot != null && !File.Exists(o.Screenshot))
             {

@@ -17,6 +17,11 @@ public static class BlobLabGame
         BlobLooks.Install();
         BlobFaces.Install();
         IceTemplates.Install();
+        Scenes.Lab.Toys.ToyTemplates.Install();
+        Elements.MiniBlobs.MiniBlobTemplates.Install();
+        ElectricityTemplates.Install();
+        EffectTemplates.Install();
+        Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
     }
 }

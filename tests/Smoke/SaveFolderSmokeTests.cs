@@ -29,6 +29,8 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(app);
             foreach (var a in args) psi.ArgumentList.Add(a);
+            // The line naming the data folder shows the game has taken it.
+            psi.ArgumentList.Add("--verbose");
             psi.Environment["BLOBLAB_DATA_DIR"] = dataDir;
             Process = new Process { StartInfo = psi };
             Process.OutputDataReceived += (_, e) => Line(e.Data);
@@ -87,7 +89,8 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
         var dir = NewFolder();
         try
         {
-            using var first = new Game(app!, dir, "--frames", "100000", "--windowed");
+            // The lab keeps the discovery record; the title before it has none to save.
+            using var first = new Game(app!, dir, "--scene", "Lab", "--frames", "100000", "--windowed");
             first.WaitStarted();
             using (var second = new Game(app!, dir, "--frames", "30", "--windowed"))
             {

@@ -21,4 +21,6 @@ public sealed class HostOptions
     /// <summary>The window's title; the product's name when left empty.</summary>
     public string Title { get; set; } = "";
     public bool Fullscreen { get; set; }
+    /// <summary>"auto", "low" or "high" for this run; null reads the stored "quality" setting (auto when unset).</summary>
+    public string? Quality { get; set; }
 }

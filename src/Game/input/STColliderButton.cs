@@ -28,6 +28,8 @@ public sealed class STColliderButton : Component
     public int Prioity;
     /// <summary>While scanning: the candidate was not in its press frame. After a press: the press came from a roll-over.</summary>
     public bool Rollover;
+    /// <summary>After a press: another listener had already claimed the touch (a finger that took the blob or a toy).</summary>
+    public bool PressWasClaimed;
 
     public event STColliderButtonDelegate? OnSTColliderButtonPress;
     public event STColliderButtonDelegate? OnSTColliderButtonRelease;
@@ -84,12 +86,15 @@ public sealed class STColliderButton : Component
     {
         if (touch == null)
         {
-            foreach (var t in touches)
+            // An index loop: enumerating the list through its interface would allocate every frame.
+            for (int i = 0; i < touches.Count; i++)
             {
+                var t = touches[i];
                 if (AllowRollover) { if (t.State == STTouchState.Release) continue; }
                 else if (t.State != STTouchState.Press || t.Used) continue;
 
                 Rollover = t.State != STTouchState.Press;
+                PressWasClaimed = t.Used;
                 if (!Hits(t)) continue;
                 touch = t;
                 touchIndex = t.Index;

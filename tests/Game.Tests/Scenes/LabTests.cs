@@ -42,8 +42,11 @@ public class LabTests
     public void A_machine_whose_scene_is_missing_is_refused_with_one_line_and_the_lab_stays_usable()
     {
         using var rig = LabWithSpinner(out var built);
+        // A machine whose scene is not in the game: the freezer, pointed at a scene nobody made.
+        const string missing = "NoSuchMachine";
+        Objects.FindNode("Freezer")!.Get<ToolButton>()!.SceneName = missing;
         rig.Tap(MachineAt("Freezer"));
-        var line = Assert.Single(rig.Warnings, w => w.Contains("Freezer"));
+        var line = Assert.Single(rig.Warnings, w => w.Contains(missing));
         Assert.Contains("not in the game", line);
         Assert.False(SceneSwitch.Instance!.Faiding);
         Assert.False(SceneSwitch.Instance.draw);
@@ -58,17 +61,15 @@ public class LabTests
     }
 
     [Fact]
-    public void The_home_button_without_a_title_screen_comes_back_and_listens_again()
+    public void The_home_button_fades_to_the_title_screen()
     {
         using var rig = LabWithSpinner(out _);
         var button = BackButton.Instance!;
         Assert.True(button.idle);
         rig.Tap(button.Xform.Position);
-        Assert.Contains(rig.Warnings, w => w.Contains("TitleScreen"));
-        Assert.False(SceneSwitch.Instance!.Faiding);
+        Assert.True(SceneSwitch.Instance!.Faiding);
         rig.StepSeconds(1.5f);
-        Assert.True(button.idle);
-        Assert.Equal("Lab", rig.Active);
+        Assert.Equal("TitleScreen", rig.Active);
     }
 
     [Fact]
