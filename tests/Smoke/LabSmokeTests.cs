@@ -7,14 +7,15 @@ using Xunit.Abstractions;
 namespace Smoke;
 
 /// <summary>
-/// The lab in the real window: the system mouse carries the sodium blob to the right, the room scrolls
-/// along until its right wall, where the blob held there is over the mixer, and lets go. With a "Mixer" scene in
-/// the game the frames after show the veil of the fade; without one the lab refuses with one log line
-/// and no frame darkens.
+/// The lab in the real window: the system mouse clicks the spinner. With a "Spinner" scene in the game
+/// the frames after show the veil of the fade; without one the lab refuses with one log line and no
+/// frame darkens. (Carrying the blob onto a machine is played headless, in LabPanTests: in a window the
+/// camera follows the carried blob and the machines slide under the pointer, so a scripted mouse cannot
+/// aim at them reliably.)
 /// </summary>
 public class LabSmokeTests(ITestOutputHelper output)
 {
-    private const int Before = 200, Scrolled = 480, FirstShot = 530, LastShot = 820, Every = 8;
+    private const int Before = 200, FirstShot = 230, LastShot = 520, Every = 6;
 
     private static Texture Load(string png)
     {
@@ -44,6 +45,8 @@ public class LabSmokeTests(ITestOutputHelper output)
     }
 
     private static bool Sodium(Rgba32 c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 60;
+    // The spinner's lavender drum: strong blue, a little less red, clearly less green.
+    private static bool Drum(Rgba32 c) => c.B > 225 && c.R > 150 && c.R < 225 && c.G > 110 && c.G < 185 && c.R - c.G > 25;
 
     private string[] KnownScenes(string app)
     {
@@ -60,13 +63,13 @@ public class LabSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task The_blob_dragged_onto_a_machine_fades_out_or_is_refused_with_one_line()
+    public async Task A_click_on_a_machine_fades_out_or_is_refused_with_one_line()
     {
         AppSmokeTests.RequireDisplay();
         Assert.True(DragSmokeTests.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
-        bool mixerExists = KnownScenes(app!).Contains("Mixer");
+        bool spinnerExists = KnownScenes(app!).Contains("Spinner");
 
         string dir = Path.Combine(Path.GetTempPath(), "bloblab-lab-" + Guid.NewGuid().ToString("N")[..8]);
         string data = Path.Combine(dir, "data");
@@ -75,8 +78,7 @@ public class LabSmokeTests(ITestOutputHelper output)
         File.WriteAllText(Path.Combine(data, "PersistentData.xml"),
             "<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData LastUsedElement=\"Na\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements /></PersistentData>");
         string before = Path.Combine(dir, "before.png");
-        string scrolled = Path.Combine(dir, "scrolled.png");
-        var shots = new List<(int frame, string file)> { (Before, before), (Scrolled, scrolled) };
+        var shots = new List<(int frame, string file)> { (Before, before) };
         for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, Path.Combine(dir, $"f{f}.png")));
 
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -101,28 +103,14 @@ public class LabSmokeTests(ITestOutputHelper output)
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             void Move(Vector2 p) => DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
 
-            // Held right of the middle, the blob takes the camera along to the right wall.
-            var from = blob.Value;
-            var right = new Vector2(1000, from.Y - 60);
-            Move(from);
-            Thread.Sleep(150);
+            // The spinner's drum, found by its lavender; a plain click on it leaves the lab.
+            var drum = Centroid(first, Drum);
+            Assert.True(drum.HasValue, "the spinner is not in the first frame");
+            output.WriteLine($"blob at {blob}, spinner at {drum}");
+            Move(drum.Value);
+            Thread.Sleep(200);
             DragSmokeTests.Xdo("mousedown", "1");
-            Thread.Sleep(150);
-            for (int i = 1; i <= 20; i++) { Move(Vector2.Lerp(from, right, i / 20f)); Thread.Sleep(40); }
-            until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(scrolled) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-            Thread.Sleep(300);
-            Assert.True(File.Exists(scrolled), "no frame saved after the scroll");
-            // At the wall the camera stops, and the blob held there is over the mixer, the last machine.
-            var held = Centroid(Load(scrolled), Sodium);
-            Assert.True(held.HasValue, "the blob was not carried along");
-            output.WriteLine($"blob from {from}, held at {held} after the scroll");
-            Assert.True(Vector2.Distance(held.Value, right) < 120, $"the blob is at {held}, not under the pointer at {right}");
-            // A mouse held still is not dispatched: the machine that scrolled under it only notices when it moves.
-            Move(right + new Vector2(8, 0));
-            Thread.Sleep(150);
-            Move(right);
-            Thread.Sleep(400);
+            Thread.Sleep(120);
             DragSmokeTests.Xdo("mouseup", "1");
 
             string last = shots[^1].file;
@@ -130,9 +118,9 @@ public class LabSmokeTests(ITestOutputHelper output)
             while (!File.Exists(last) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
             Thread.Sleep(300);
             double lit = Brightness(first);
-            var darkest = shots.Skip(2).Where(s => File.Exists(s.file)).Select(s => (s.frame, b: Brightness(Load(s.file)))).MinBy(s => s.b);
+            var darkest = shots.Skip(1).Where(s => File.Exists(s.file)).Select(s => (s.frame, b: Brightness(Load(s.file)))).MinBy(s => s.b);
             output.WriteLine($"first frame {lit:F0}, darkest frame {darkest.frame} at {darkest.b:F0}");
-            if (mixerExists) Assert.True(darkest.b < lit * 0.5, $"no veil: the darkest frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
+            if (spinnerExists) Assert.True(darkest.b < lit * 0.5, $"no veil: the darkest frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
             else Assert.True(darkest.b > lit * 0.8, $"a veil without a scene to go to: frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
         }
         finally
@@ -141,7 +129,7 @@ public class LabSmokeTests(ITestOutputHelper output)
             output.WriteLine(await so);
             var err = await se;
             output.WriteLine(err);
-            if (!mixerExists)
+            if (!spinnerExists)
                 Assert.Single(err.Split('\n'), l => l.Contains("Scene \"Mixer\" is not in the game yet"));
             try { Directory.Delete(dir, true); } catch { }
         }

@@ -14,6 +14,7 @@ public static class LabScene
         // Fades fly into the machine that was chosen.
         scene.SceneSwitch.IntroZoomsOut = true;
 
+        LabAmbience.Build();
         LabRoom.Build();
         LabProps.Build();
         LabMachines.Build();
