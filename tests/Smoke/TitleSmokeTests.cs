@@ -39,7 +39,7 @@ public class TitleSmokeTests(ITestOutputHelper output)
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(app);
             foreach (var a in args) psi.ArgumentList.Add(a.Replace("{dir}", Dir));
-            // The test reads the game's informational lines ("Tiles shown"), printed only when asked for.
+            // The game's own log lines tell what it shows (tiles, gate, page).
             psi.ArgumentList.Add("--verbose");
             psi.Environment["BLOBLAB_DATA_DIR"] = Path.Combine(Dir, "data");
             Process = Process.Start(psi)!;
