@@ -16,8 +16,8 @@ public class LabPanTests
         return rig;
     }
 
-    // A point of the back wall, away from the blob and the machines.
-    private static readonly Vector2 Wall = new(640, 720);
+    // A point of the back wall, away from the blob, the machines and the chart hanging in the middle.
+    private static readonly Vector2 Wall = new(1100, 650);
 
     private static void Drag(SceneRig rig, Vector2 from, Vector2 by, int steps)
     {

@@ -50,12 +50,11 @@ public class MachineSceneTests
     }
 
     [Fact]
-    public void A_new_element_with_no_congratulations_scene_goes_back_to_the_lab_and_is_recorded()
+    public void A_new_element_when_the_game_quits_in_the_machine_is_recorded_all_the_same()
     {
         using var rig = Machine(congratulations: false);
         EvolveTo(rig, "Mg");
-        Back(rig);
-        Assert.Equal("Lab", rig.Active);
+        rig.Host.Quit();
         Assert.True(EvolutionTracker.ElementHasBeenEvolved(Z("Mg")));
     }
 
