@@ -30,6 +30,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Engine.Platform.App.ProductName = BlobLabGame.ProductName;
         if (!AppOptions.TryParse(args, out var o, out var error))
         {
             Console.Error.WriteLine($"BlobLab: {error}");
@@ -40,6 +41,22 @@ public static class Program
         {
             Console.WriteLine(Usage);
             return 0;
+        }
+
+        string scene = BlobLabGame.FirstScene;
+        if (o.Scene != null)
+        {
+            if (!Scenes.Scenes.Has(o.Scene))
+            {
+                Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
+                return 2;
+            }
+            scene = o.Scene;
+        }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BlobLab: {noDisplay}");
+            return 1;
         }
 
         // One game per data folder: a second one (a double click is enough) would race the first one's saves.
@@ -73,17 +90,6 @@ public static class Program
             long installing = StartupTimings.Begin();
             BlobLabGame.Install();
             StartupTimings.End(StartupTimings.Content, installing);
-
-            string scene = BlobLabGame.FirstScene;
-            if (o.Scene != null)
-            {
-                if (!Scenes.Scenes.Has(o.Scene))
-                {
-                    Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
-                    return 2;
-                }
-                scene = o.Scene;
-            }
 
             host.Boot(scene);
             if (o.Timings) StartupReport.FirstFrame(host, toWindow);

@@ -64,14 +64,12 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void OpenWindow(HostOptions options, bool msaa)
     {
-        // Without a display raylib crashes inside InitWindow instead of reporting it.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
+        // Without a display (none named, or one that does not answer) raylib crashes inside InitWindow instead of reporting it.
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, options.Title);
+        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, string.IsNullOrEmpty(options.Title) ? Engine.Platform.App.ProductName : options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         open = true;
     }

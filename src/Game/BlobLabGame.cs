@@ -4,6 +4,9 @@ namespace BlobLab;
 /// <summary>Registers the game's scenes, templates and asset loaders with the engine of the current host.</summary>
 public static class BlobLabGame
 {
+    /// <summary>The product's name: the window's title, the data folder, the environment overrides (BLOBLAB_...).</summary>
+    public const string ProductName = "BlobLab";
+
     /// <summary>The scene a normal start opens.</summary>
     public static string FirstScene => Scenes.Scenes.First;
 

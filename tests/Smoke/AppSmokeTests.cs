@@ -10,11 +10,20 @@ public class AppSmokeTests(ITestOutputHelper output)
     private static bool HaveDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private (int code, string stdout, string stderr) Run(string app, params string[] args)
+    /// <summary>A missing display fails the test: a run without one would pass without having shown anything.</summary>
+    internal static void RequireDisplay()
+    {
+        if (!HaveDisplay()) Assert.Fail("No display: the smoke tests need one (./test runs them under xvfb-run)");
+    }
+
+    private (int code, string stdout, string stderr) Run(string app, params string[] args) => Run(app, null, args);
+
+    private (int code, string stdout, string stderr) Run(string app, Action<ProcessStartInfo>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        env?.Invoke(psi);
         psi.Environment["BLOBLAB_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "bloblab-smoke-" + Guid.NewGuid().ToString("N")[..8]);
         using var p = Process.Start(psi)!;
         var so = p.StandardOutput.ReadToEndAsync();
@@ -33,7 +42,7 @@ public class AppSmokeTests(ITestOutputHelper output)
     [Fact]
     public void RendersANonBlankFrameAndQuitsCleanly()
     {
-        if (!HaveDisplay()) { output.WriteLine("No DISPLAY: smoke test skipped (./test runs it under xvfb-run)"); return; }
+        RequireDisplay();
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         var shot = Path.Combine(Path.GetTempPath(), $"bloblab-smoke-{Guid.NewGuid():N}.png");
@@ -66,10 +75,29 @@ public class AppSmokeTests(ITestOutputHelper output)
         var (code, _, err) = Run(app!, "--frames", "many");
         Assert.NotEqual(0, code);
         Assert.Contains("--frames", err);
-        if (!HaveDisplay()) return;
+        // Checked before any window opens, so it needs no display.
         var (code2, _, err2) = Run(app!, "--scene", "NoSuchPlace", "--frames", "2");
         Assert.NotEqual(0, code2);
         Assert.Contains("NoSuchPlace", err2);
-        Assert.Contains("Showcase", err2);
+        Assert.Contains("Lab, ", err2);
+        Assert.Contains("Sandbox", err2);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":4711")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_fails(string display)
+    {
+        var app = GameApp.Find();
+        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
+        var (code, _, err) = Run(app!, psi =>
+        {
+            if (display.Length == 0) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "2");
+        Assert.Equal(1, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("no display", Assert.Single(lines).Split(':')[1].Trim());
+        Assert.Contains("xvfb-run", err);
     }
 }

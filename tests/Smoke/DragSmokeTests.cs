@@ -11,11 +11,11 @@ namespace Smoke;
 /// </summary>
 public class DragSmokeTests(ITestOutputHelper output)
 {
-    private static string? OnPath(string tool) =>
+    internal static string? OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
         .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
-    private string Xdo(params string[] args)
+    internal static string Xdo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -52,11 +52,8 @@ public class DragSmokeTests(ITestOutputHelper output)
     [Fact]
     public async Task The_real_mouse_drags_the_blob_across_the_room()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xdotool") == null)
-        {
-            output.WriteLine("No DISPLAY or no xdotool: drag smoke test skipped");
-            return;
-        }
+        AppSmokeTests.RequireDisplay();
+        Assert.True(OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         string dir = Path.Combine(Path.GetTempPath(), "bloblab-drag-" + Guid.NewGuid().ToString("N")[..8]);

@@ -182,7 +182,7 @@ public static class AssetStore
     /// <summary>Finds the content folder: beside the executable, or in a parent folder of it.</summary>
     public static string FindContentRoot()
     {
-        var env = Environment.GetEnvironmentVariable("BLOBLAB_CONTENT");
+        var env = Environment.GetEnvironmentVariable(Engine.Platform.App.EnvPrefix + "_CONTENT");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
         Options = options ?? new HostOptions();
         Backend = backend;
         if (Options.PersistentDataPath == null && backend.IsHeadless)
-            Options.PersistentDataPath = Path.Combine(Path.GetTempPath(), "bloblab-test-" + Guid.NewGuid().ToString("N")[..12]);
+            Options.PersistentDataPath = Path.Combine(Path.GetTempPath(), App.ProductName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N")[..12]);
 
         Current = this;
         Runtime.Reset();
@@ -108,7 +108,7 @@ public sealed class GameHost : IDisposable
     public void StepFrame()
     {
         if (quit) return;
-        // 1. input and clocks
+        // Input and clocks.
         float dt = Math.Clamp(Backend.FrameTime(), 0f, Options.MaxDelta);
         var input = InputState.Current;
         var prevMouse = input.MousePosition;
@@ -122,11 +122,11 @@ public sealed class GameHost : IDisposable
         if (input.KeysPressed.Contains(Key.F11)) App.FullscreenToggle?.Invoke(!ScreenInfo.Fullscreen);
         int steps = Clock.BeginFrame(dt, Math.Max(1, (int)MathF.Ceiling(Options.MaxDelta / Options.FixedDelta)));
 
-        // 2. scene change requested last frame
+        // The scene change requested last frame.
         SceneLoader.ApplyPending();
-        // 3. starts
+        // Starts of everything created since.
         Runtime.FlushStarts();
-        // 4. fixed steps
+        // Fixed steps.
         for (int i = 0; i < steps; i++)
         {
             Clock.InFixedStep = true;
@@ -139,7 +139,7 @@ public sealed class GameHost : IDisposable
             }
             finally { Clock.InFixedStep = false; }
         }
-        // 5-11
+        // Frame calls, routines, animation, late calls, particles, deferred destroys, sound.
         Runtime.FlushStarts();
         Runtime.RunPass(Runtime.FramePass, Runtime.Hook.Frame);
         Scheduler.Resume(ResumePoint.Frame);
@@ -148,7 +148,7 @@ public sealed class GameHost : IDisposable
         try { Particles.ParticleRunner.Update(Clock.FrameDelta); } catch (Exception e) { Log.Exception(e, "particles"); }
         Runtime.FlushDestroys();
         try { Sound.Mixer.Update(Clock.FrameDelta, Backend.Audio); } catch (Exception e) { Log.Exception(e, "sound"); }
-        // 12-13 drawing
+        // Drawing: each camera, then its after-render calls; the interface pass.
         var r = Backend.Renderer;
         r.BeginFrame(ScreenInfo.Width, ScreenInfo.Height);
         Camera.SortedInto(cameras);
@@ -171,10 +171,10 @@ public sealed class GameHost : IDisposable
         Runtime.RunPass(Runtime.UiPass, Runtime.Hook.Ui);
         r.EndUi();
         r.EndFrame();
-        // 14 end of frame
+        // End-of-frame waits and destroys.
         Scheduler.Resume(ResumePoint.EndOfFrame);
         Runtime.FlushDestroys();
-        // 15
+        // Present.
         Backend.Present();
         if (Clock.TargetFrameRate != lastTarget) { lastTarget = Clock.TargetFrameRate; Backend.SetTargetFrameRate(lastTarget); }
     }

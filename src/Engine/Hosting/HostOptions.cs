@@ -18,7 +18,8 @@ public sealed class HostOptions
     public string? ContentRoot { get; set; }
     public int RandomSeed { get; set; } = 12345;
     public int TargetFrameRate { get; set; } = 60;
-    public string Title { get; set; } = "BlobLab";
+    /// <summary>The window's title; the product's name when left empty.</summary>
+    public string Title { get; set; } = "";
     public bool Fullscreen { get; set; }
     /// <summary>"auto", "low" or "high" for this run; null reads the stored "quality" setting (auto when unset).</summary>
     public string? Quality { get; set; }

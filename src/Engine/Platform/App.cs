@@ -4,7 +4,22 @@ namespace Engine.Platform;
 public static class App
 {
     private static string? dataPath;
-    public const string Folder = "BlobLab";
+    private static string productName = "Game";
+
+    /// <summary>
+    /// The product's name, given by the host before it starts: it names the data folder, the window and
+    /// the environment overrides (NAME_DATA_DIR, NAME_CONTENT in capitals).
+    /// </summary>
+    public static string ProductName
+    {
+        get => productName;
+        set => productName = string.IsNullOrWhiteSpace(value) ? "Game" : value.Trim();
+    }
+
+    /// <summary>The product's name as an environment variable prefix ("MYGAME" for "MyGame").</summary>
+    public static string EnvPrefix => new(ProductName.ToUpperInvariant().Where(char.IsLetterOrDigit).ToArray());
+
+    public static string Folder => ProductName;
 
     public static bool IsQuitting { get; internal set; }
     private static volatile bool quitRequested;
@@ -15,8 +30,8 @@ public static class App
     public static Action<bool>? FullscreenToggle { get; internal set; }
 
     /// <summary>
-    /// The per-user folder for saves and settings: the host's choice, else $BLOBLAB_DATA_DIR, else
-    /// $XDG_DATA_HOME/BlobLab (~/.local/share/BlobLab). Created on first use.
+    /// The per-user folder for saves and settings: the host's choice, else $NAME_DATA_DIR, else
+    /// $XDG_DATA_HOME/Name (~/.local/share/Name), after <see cref="ProductName"/>. Created on first use.
     /// </summary>
     public static string PersistentDataPath
     {
@@ -31,7 +46,7 @@ public static class App
 
     public static string DefaultDataPath()
     {
-        var over = Environment.GetEnvironmentVariable("BLOBLAB_DATA_DIR");
+        var over = Environment.GetEnvironmentVariable(EnvPrefix + "_DATA_DIR");
         if (!string.IsNullOrEmpty(over)) return over;
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), Folder);

@@ -1,13 +1,13 @@
 namespace Engine.Platform;
 
 /// <summary>
-/// Held by the one game that may write to a data folder. Taken by holding "BlobLab.lock" in the folder open
+/// Held by the one game that may write to a data folder. Taken by holding "<product>.lock" in the folder open
 /// without sharing; the system lets go of it when the process ends, however it ends, so a crash never leaves
 /// a stale lock behind. The file itself stays (removing it would race with the next game taking it).
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "BlobLab.lock";
+    public static string FileName => App.ProductName + ".lock";
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
@@ -24,7 +24,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (e is not DirectoryNotFoundException and not PathTooLongException)
         {
-            reason = "another BlobLab is already running with the data folder " + folder;
+            reason = $"another {App.ProductName} is already running with the data folder " + folder;
             return null;
         }
         catch (Exception e)

@@ -47,4 +47,17 @@ public static class ExtensionMethods
         if (all.Count == 0) Log.Error("Required components " + typeof(T).Name + "is missing amongst the children of " + node.Name);
         return all;
     }
+
+    /// <summary>
+    /// The world point under <paramref name="screenPoint"/> (pixels) at the depth of <paramref name="worldPoint"/>
+    /// along the camera's forward axis. The main camera does the conversion, as it always has; the one
+    /// given is kept for the callers that name it.
+    /// </summary>
+    public static Vector3 ScreenToWorldPoint3D(this Engine.Render.Camera? camera, Vector2 screenPoint, Vector3 worldPoint)
+    {
+        var cam = Engine.Render.Camera.Main ?? camera;
+        if (cam == null) return new Vector3(screenPoint, worldPoint.Z);
+        float depth = Vector3.Dot(worldPoint - cam.Xform.Position, cam.Xform.Forward);
+        return cam.ScreenToWorld(new Vector3(screenPoint, depth));
+    }
 }

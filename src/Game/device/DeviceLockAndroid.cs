@@ -58,10 +58,10 @@ public sealed class DeviceLockAndroidSlowGPU : DeviceLockAndroid
     public override bool Evaluate() => OnDesktop || !GpuVerdicts.Slow;
 }
 
-/// <summary>Passes on two early e-reader tablet models; on a desktop, always.</summary>
+/// <summary>Passes on two early e-reader tablet models only; a desktop is none of them.</summary>
 public sealed class DeviceLockKindleHack : DeviceLockAndroid
 {
-    public override bool Evaluate() => OnDesktop || DeviceInfo.Model is "Amazon KFTT" or "Amazon KFOT";
+    public override bool Evaluate() => !OnDesktop && DeviceInfo.Model is "Amazon KFTT" or "Amazon KFOT";
 }
 
 public sealed class DeviceLockAndroidPanasonic : DeviceLockAndroid

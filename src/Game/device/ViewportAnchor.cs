@@ -8,7 +8,7 @@ namespace BlobLab.Device;
 /// <summary>
 /// Pins its object to a point of the screen's edge or corner (0, 1, 2: left or bottom, middle, right or
 /// top) plus an offset in world units, at the object's own depth. Applied at start and again whenever the
-/// window changes size.
+/// window changes size or the camera's view changes.
 /// </summary>
 public sealed class ViewportAnchor : Component
 {
@@ -18,6 +18,7 @@ public sealed class ViewportAnchor : Component
     public bool PixelCorrect;
     public bool Locked;
     private int width, height;
+    private float fov, size;
 
     protected override void OnStart()
     {
@@ -27,7 +28,8 @@ public sealed class ViewportAnchor : Component
 
     protected override void OnLateFrame()
     {
-        if (ScreenInfo.Width != width || ScreenInfo.Height != height) Apply();
+        var cam = Cam;
+        if (ScreenInfo.Width != width || ScreenInfo.Height != height || (cam != null && (cam.FieldOfView != fov || cam.OrthoSize != size))) Apply();
     }
 
     private Camera? Cam => ViewportCamera != null && ViewportCamera.IsAlive ? ViewportCamera : Camera.Main;
@@ -44,6 +46,8 @@ public sealed class ViewportAnchor : Component
         height = ScreenInfo.Height;
         var cam = Cam;
         if (cam == null) return;
+        fov = cam.FieldOfView;
+        size = cam.OrthoSize;
         var p = AnchorPoint(cam);
         var at = new Vector3(p.X + Anchor.X, p.Y + Anchor.Y, Xform.Position.Z);
         if (PixelCorrect)

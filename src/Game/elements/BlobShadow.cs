@@ -25,7 +25,7 @@ public sealed class BlobShadow : Component
     public Xform? trans;
     public float maxScale, minScale;
     public float ZOffset;
-    public float ShadowDepth = 0.02f;
+    public float ShadowDepth = 0.04f;
     /// <summary>Depth of the spot relative to its width (a flat oval on the floor).</summary>
     public float Flatness = 0.6f;
     /// <summary>The spot stands facing the camera instead of lying flat (a camera that sees the floor edge-on).</summary>

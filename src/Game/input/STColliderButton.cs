@@ -28,6 +28,8 @@ public sealed class STColliderButton : Component
     public int Prioity;
     /// <summary>While scanning: the candidate was not in its press frame. After a press: the press came from a roll-over.</summary>
     public bool Rollover;
+    /// <summary>After a press: another listener had already claimed the touch (a finger that took the blob or a toy).</summary>
+    public bool PressWasClaimed;
 
     public event STColliderButtonDelegate? OnSTColliderButtonPress;
     public event STColliderButtonDelegate? OnSTColliderButtonRelease;
@@ -92,6 +94,7 @@ public sealed class STColliderButton : Component
                 else if (t.State != STTouchState.Press || t.Used) continue;
 
                 Rollover = t.State != STTouchState.Press;
+                PressWasClaimed = t.Used;
                 if (!Hits(t)) continue;
                 touch = t;
                 touchIndex = t.Index;

@@ -63,6 +63,14 @@ public sealed class BlobScene
         if (!o.FadeIn) SceneSwitch.SkipNextFadeIn = true;
         SceneSwitch = camNode.Add<SceneSwitch>();
         camNode.Add<BlobCameraShake>();
+        camNode.Add<Device.AspectRatioFOV>(a =>
+        {
+            a.referenceMinAspect = o.NarrowAspect;
+            a.referenceMaxAspect = o.WideAspect;
+            a.baseFov = o.FieldOfView;
+            a.maxFov = o.WideFieldOfView ?? o.FieldOfView;
+            a.baseSize = a.maxSize = o.ViewHalfHeight;
+        });
 
         World = Node.Create("PhysicsWorld").Add<B2DWorld>(w => w.CollisionManager = true);
         Touch = Node.Create("Touch").Add<SimplyTouch>(t => t.MainCamera = Camera);
@@ -183,7 +191,7 @@ public sealed class BlobScene
     public static BlobShadow BuildShadow(BlobController blob, bool standing = false)
     {
         var shadow = Node.Create("BlobShadow");
-        shadow.Add<MeshHolder>().SharedMesh = standing ? Mesh.Quad(1, 1) : FlatSpot();
+        shadow.Add<MeshHolder>().SharedMesh = standing ? Mesh.Quad(1, 1) : SceneArt.FlatSpot();
         var mat = new Material(ShaderProgram.UnlitTransparent, "BlobShadow") { MainTexture = Texture.SoftDot(64, 0.3f), RenderQueue = RenderQueue.Transparent - 10 };
         shadow.Add<MeshDrawer>().SharedMaterial = mat;
         return shadow.Add<BlobShadow>(s =>
@@ -195,18 +203,6 @@ public sealed class BlobScene
             // A standing spot sits just behind the blob.
             s.ZOffset = standing ? 0.5f : 0;
         });
-    }
-
-    // A unit quad lying flat (in x and z), seen from above.
-    private static Mesh FlatSpot()
-    {
-        var m = new Mesh("ShadowSpot");
-        m.Set(
-            new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f) },
-            new[] { 0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3 },
-            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-            new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
-        return m;
     }
 
     private static BackButton BuildBackButton(Node camNode, BlobSceneOptions o)

@@ -31,6 +31,11 @@ public sealed record BlobSceneOptions
     /// <summary>Half the view's height on the play plane (z = 0).</summary>
     public float ViewHalfHeight { get; init; } = 5.2f;
     public float FieldOfView { get; init; } = 40f;
+    /// <summary>The field of view on the widest reference screen (<see cref="WideAspect"/>); the view narrows towards it.</summary>
+    public float? WideFieldOfView { get; init; }
+    /// <summary>The two reference screens of the view's aspect adaptation: 4:3 and 21:9.</summary>
+    public Vector2 NarrowAspect { get; init; } = new(4, 3);
+    public Vector2 WideAspect { get; init; } = new(21, 9);
     /// <summary>Where the camera looks at the start (x, y on the play plane); the blob's start when left empty.</summary>
     public Vector2? CameraStart { get; init; }
     public Rgba Background { get; init; } = new(0.98f, 0.93f, 0.84f);
@@ -45,7 +50,7 @@ public sealed record BlobSceneOptions
     public bool Shadow { get; init; } = true;
 
     public static BlobSceneOptions Lab(RoomBounds room, Vector3 blobStart) =>
-        new() { IsLab = true, EvoLock = true, Room = room, BlobStart = blobStart, HomeButton = true };
+        new() { IsLab = true, EvoLock = true, Room = room, BlobStart = blobStart, HomeButton = true, WideFieldOfView = 34f };
 
     /// <summary>A machine scene: the blob may evolve, the back button hints for the machine's condition.</summary>
     public static BlobSceneOptions Machine(BlobEvoCondition condition, RoomBounds? room = null) =>

@@ -35,7 +35,11 @@ public static class SceneArt
         return n;
     }
 
-    /// <summary>A shape with its dark outline: the same mesh grown by <paramref name="outline"/> units, just behind it.</summary>
+    /// <summary>
+    /// A shape with its dark outline: the shape's silhouette grown by <paramref name="outline"/> units,
+    /// pressed flat and set in the middle of its depth (just behind a flat shape), so it rims the shape
+    /// without showing its own sides to a camera that sees the shape a little from one side.
+    /// </summary>
     public static Node Outlined(string name, Mesh mesh, Material mat, Vector3 at, Node? parent = null, float outline = 0.07f, float rotZ = 0)
     {
         var n = Shape(name, mesh, mat, at, parent, rotZ);
@@ -43,9 +47,14 @@ public static class SceneArt
         var size = b.Size;
         var grown = mesh.Clone();
         var centre = b.Center;
-        var k = new Vector3(size.X > 0 ? (size.X + 2 * outline) / size.X : 1, size.Y > 0 ? (size.Y + 2 * outline) / size.Y : 1, 1);
+        var k = new Vector2(size.X > 0 ? (size.X + 2 * outline) / size.X : 1, size.Y > 0 ? (size.Y + 2 * outline) / size.Y : 1);
+        float z = centre.Z + (size.Z > 0.01f ? 0.01f : outline * 0.6f + 0.02f);
         var v = grown.Vertices;
-        for (int i = 0; i < v.Length; i++) v[i] = centre + (v[i] - centre) * k + new Vector3(0, 0, outline * 0.6f + 0.02f);
+        for (int i = 0; i < v.Length; i++)
+        {
+            var d = v[i] - centre;
+            v[i] = new Vector3(centre.X + d.X * k.X, centre.Y + d.Y * k.Y, z + d.Z * 0.01f);
+        }
         grown.Vertices = v;
         Shape(name + "Outline", grown, Flat(Ink), Vector3.Zero, n);
         return n;
@@ -85,6 +94,32 @@ public static class SceneArt
 
     public static Mesh Triangle(float width, float height) =>
         Polygon("Triangle", new[] { new Vector2(-width / 2, 0), new Vector2(width / 2, 0), new Vector2(0, height) });
+
+    /// <summary>A unit quad lying flat (in x and z) facing up, with texture coordinates: for spots on the floor.</summary>
+    public static Mesh FlatSpot()
+    {
+        var m = new Mesh("FlatSpot");
+        m.Set(
+            new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f) },
+            new[] { 0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3 },
+            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
+        return m;
+    }
+
+    /// <summary>A soft dark spot on the floor under a prop, so it stands on the floor rather than floating.</summary>
+    public static Node FloorShadow(Vector3 at, float width, float depth, Node? parent = null, float alpha = 0.22f)
+    {
+        var mat = new Material(ShaderProgram.UnlitTransparent, "PropShadow")
+        {
+            Color = new Rgba(0.3f, 0.16f, 0.2f, alpha),
+            MainTexture = Texture.SoftDot(64, 0.25f),
+            RenderQueue = RenderQueue.Transparent - 20,
+        };
+        var n = Shape("FloorShadow", FlatSpot(), mat, at, parent);
+        n.Xform.LocalScale = new Vector3(width, 1, depth);
+        return n;
+    }
 
     /// <summary>Colours the mesh's vertices from <paramref name="bottom"/> at its lowest point to <paramref name="top"/> at its highest.</summary>
     public static Mesh Gradient(Mesh m, Rgba bottom, Rgba top)

@@ -89,10 +89,11 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
             t += Clock.FrameDelta;
             blackAlpha = Ease.SineEaseIn(t, 1, -1, FadeDuration);
             if (AnimateCamera && MainCamera != null && MainCamera.IsAlive)
-                MainCamera.Xform.Position = Vector3.Lerp(startPos, endPos, MathX.Clamp01(t / FadeDuration));
+                MainCamera.Xform.Position = t >= FadeDuration ? endPos : Vector3.Lerp(startPos, endPos, t / FadeDuration);
             if (blackAlpha < 0 || t >= FadeDuration) break;
         }
         blackAlpha = 0;
+        if (AnimateCamera && MainCamera != null && MainCamera.IsAlive) MainCamera.Xform.Position = endPos;
         yield return Wait.EndOfFrame;
         draw = false;
         Faiding = false;

@@ -49,15 +49,15 @@ public class DeviceFilterTests
     private static DeviceLockAndroid[] AllKinds() =>
     [
         new DeviceLockAndroidCores(), new DeviceLockAndroidMemory(), new DeviceLockAndroidTexture(),
-        new DeviceLockAndroidFastGPU(), new DeviceLockAndroidSlowGPU(), new DeviceLockKindleHack(),
-        new DeviceLockAndroidPanasonic(),
+        new DeviceLockAndroidFastGPU(), new DeviceLockAndroidSlowGPU(), new DeviceLockAndroidPanasonic(),
     ];
 
     [Fact]
-    public void Every_hardware_check_passes_on_a_desktop_and_an_unmeasured_screen_is_not_small()
+    public void Every_hardware_check_passes_on_a_desktop_which_is_no_kindle_and_an_unmeasured_screen_is_not_small()
     {
         using var rig = new DeviceRig();
         Assert.All(AllKinds(), k => Assert.True(k.Evaluate(), k.GetType().Name));
+        Assert.False(new DeviceLockKindleHack().Evaluate());
         Assert.False(new DeviceLockAndroidSmallScreen().Evaluate());
 
         var filter = new DeviceLockFilter();

@@ -42,11 +42,10 @@ public class LabTests
     public void A_machine_whose_scene_is_missing_is_refused_with_one_line_and_the_lab_stays_usable()
     {
         using var rig = LabWithSpinner(out var built);
-        // A machine whose scene is not in the game (yet).
-        const string missing = "Nowhere";
-        var at = MachineAt("Mixer");
-        Objects.FindNode("Mixer")!.Get<ToolButton>()!.SceneName = missing;
-        rig.Tap(at);
+        // A machine whose scene is not in the game: the freezer, pointed at a scene nobody made.
+        const string missing = "NoSuchMachine";
+        Objects.FindNode("Freezer")!.Get<ToolButton>()!.SceneName = missing;
+        rig.Tap(MachineAt("Freezer"));
         var line = Assert.Single(rig.Warnings, w => w.Contains(missing));
         Assert.Contains("not in the game", line);
         Assert.False(SceneSwitch.Instance!.Faiding);
@@ -71,5 +70,20 @@ public class LabTests
         Assert.True(SceneSwitch.Instance!.Faiding);
         rig.StepSeconds(1.5f);
         Assert.Equal("TitleScreen", rig.Active);
+    }
+
+    [Fact]
+    public void The_lab_locks_evolution_builds_toy_shields_and_casts_the_blob_shadow_on_the_floor()
+    {
+        using var rig = LabWithSpinner(out _);
+        var blob = rig.Blob;
+        Assert.True(blob.EvoLock);
+        Assert.True(BlobLab.Physics.Blobs.AB2DBlob.IsLabScene!());
+        var volume = blob.Get<Engine.Volumes.SphereVolume>()!;
+        Assert.Equal("Blob", volume.Node.Tag);
+        var shadow = Objects.Find<BlobLab.Elements.BlobShadow>()!;
+        Assert.True(shadow.Get<Engine.Render.MeshDrawer>()!.Enabled);
+        Assert.Equal(LabLayout.Room.Floor, shadow.Xform.Position.Y, 1);
+        Assert.InRange(shadow.Xform.Position.X, blob.Xform.Position.X - 0.05f, blob.Xform.Position.X + 0.05f);
     }
 }

@@ -54,6 +54,8 @@ public partial class BlobController
     public float stickySoundCooldown;
     public float idleTimer;
     public List<Node> attachedObject = new();
+    /// <summary>The outgrowth copies in place.</summary>
+    public List<BlobOutgrowth> outgrowths = new();
     public Template? lastLoadedVoice;
     public BlobVoice? voice;
     private Mesh? shapeMeshCopy;
@@ -99,6 +101,8 @@ public partial class BlobController
     /// <summary>Moves the object, the outline and the face after the body (steps 1 to 4 of the frame).</summary>
     private void FollowBody()
     {
+        if (!StatusData.Frozzen)
+            for (int i = 0; i < outgrowths.Count; i++) outgrowths[i].UpdateRotation();
         var body = currentB2Blob;
         var d = MainDescription!;
         if (body == null || trans == null) return;
@@ -146,6 +150,7 @@ public partial class BlobController
                 float len = dj.Length();
                 pathPoses[j] = len > 1e-6f ? dj + dj / len * bones[j].Radius : dj;
             }
+            for (int i = 0; i < outgrowths.Count; i++) outgrowths[i].UpdateOnPath(pathPoses);
             if (blobMesh != null && mf != null)
             {
                 blobMesh.UpdateVertices(pathPoses);
@@ -186,7 +191,7 @@ public partial class BlobController
         var d = MainDescription;
         if (d == null) return;
         trans ??= Xform;
-        // Outgrowths come with their own effects; none are made yet, so that step has nothing to place.
+        PlaceOutgrowths(d);
 
         if (StatusData.Frozzen && b2IceBlob != null)
         {
@@ -232,6 +237,7 @@ public partial class BlobController
                     bonePoses = new Vector2[b2Blob.BlobBones.Length];
                     pathPoses = new Vector2[b2Blob.BlobBones.Length];
                     ApplyFace(d);
+                    foreach (var o in outgrowths) o.PreparePath(path);
                     if (b2Blob.IsBuilt) FollowBody();
                     break;
                 case BlobShapeType.GAS when b2GasBlob != null:
@@ -263,6 +269,29 @@ public partial class BlobController
         trans.LocalEuler = Vector3.Zero;
         SmokeColor = d.SmokeColor;
         LoadVoice(d);
+    }
+
+    /// <summary>Copies the element's outgrowths onto the blob, each turned and coloured as its instance says.</summary>
+    private void PlaceOutgrowths(BlobDescription d)
+    {
+        foreach (var inst in d.OutgrowthInstances)
+        {
+            var template = inst.OutgrowthTemplate;
+            if (template == null)
+            {
+                if (!string.IsNullOrEmpty(inst.outgrowth)) Log.Warn($"Element \"{d.Name}\": no outgrowth template at \"{inst.outgrowth}\"");
+                continue;
+            }
+            var copy = Objects.Instantiate(template);
+            var og = copy.Get<BlobOutgrowth>() ?? copy.Add<BlobOutgrowth>();
+            og.Instance = inst;
+            copy.Xform.Position = trans!.Position + Vector3.Transform(inst.position, trans.Rotation);
+            copy.Xform.SetParent(trans, keepWorld: true);
+            var e = copy.Xform.Euler;
+            copy.Xform.Euler = new Vector3(e.X, e.Y, inst.rotation);
+            outgrowths.Add(og);
+            og.ApplyBlobDescription(d);
+        }
     }
 
     private void HandToDrag(AB2DBlob body)
@@ -311,6 +340,8 @@ public partial class BlobController
         blobGasController?.Destroy();
         foreach (var o in attachedObject) if (o.IsAlive) Objects.DestroyNow(o);
         attachedObject.Clear();
+        foreach (var o in outgrowths) if (o.IsAlive) Objects.DestroyNow(o.Node);
+        outgrowths.Clear();
         currentB2Blob = null;
     }
 }

@@ -86,6 +86,7 @@ public partial class BlobController
     {
         var d = MainDescription;
         if (d == null) return;
+        foreach (var o in outgrowths) o.ResetBlend();
         if (d.ShapeType == BlobShapeType.GAS)
         {
             blobGasController?.ResetBlendColor();
@@ -103,6 +104,8 @@ public partial class BlobController
         var d = MainDescription;
         if (d == null) return;
         float q = p * p * p;
+        var toward = evo.ShapeType == BlobShapeType.GAS ? evo.GasColor : evo.BlobColor;
+        for (int i = 0; i < outgrowths.Count; i++) outgrowths[i].UpdateBlend(toward, q);
         if (d.ShapeType == BlobShapeType.GAS)
         {
             blobGasController?.BlendColor(evo.ShapeType == BlobShapeType.GAS ? evo.GasColor : evo.BlobColor, q);
@@ -148,7 +151,11 @@ public partial class BlobController
         else rend?.SharedMaterial?.SetVector(ScaleInput, new Vector4(s, s, s, 1));
     }
 
-    public void UpdateTintColor(Rgba color) => rend?.SharedMaterial?.SetColor(TintInput, color);
+    public void UpdateTintColor(Rgba color)
+    {
+        rend?.SharedMaterial?.SetColor(TintInput, color);
+        for (int i = 0; i < outgrowths.Count; i++) outgrowths[i].UpdateTint(color);
+    }
 
     /// <summary>Frost from the cold gauge (at most 35 % white), snow and storm on a gas cloud.</summary>
     public virtual void UpdateStatusDataTempEffect()

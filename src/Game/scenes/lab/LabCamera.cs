@@ -2,6 +2,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Elements;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Render;
 using Engine.Timing;
 
@@ -26,6 +27,7 @@ public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
     public Vector3 freeModePos;
     public SceneSwitch? sceneSwitch;
     private BlobCameraShake? shake;
+    private int width, height;
 
     protected override void OnEnabled()
     {
@@ -71,7 +73,15 @@ public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
     {
         if (trans == null || cam == null) return;
         if (target != null && !target.Node.IsAlive) target = null;
-        if (!freeMode && target == null) return;
+        // A new window shape is held inside the walls even with nothing to follow.
+        bool resized = ScreenInfo.Width != width || ScreenInfo.Height != height;
+        width = ScreenInfo.Width;
+        height = ScreenInfo.Height;
+        if (!freeMode && target == null)
+        {
+            if (resized && (sceneSwitch == null || !sceneSwitch.IsAlive || !sceneSwitch.Faiding)) trans.Position = Clamp(trans.Position);
+            return;
+        }
         if (sceneSwitch != null && sceneSwitch.IsAlive && sceneSwitch.Faiding) return;
 
         float dt = Clock.FrameDelta;

@@ -52,7 +52,9 @@ public sealed class LabController : Component
         var tool = button.Get<ToolButton>();
         if (hit == null || tool == null || sceneSwitch == null) return;
         if (sceneSwitch.Faiding) return;
-        if (button.Rollover && !hit.Hit) return;
+        // A finger that came onto the machine carrying something (rolled on, or took the blob or a toy
+        // right in front of it) leaves only with the blob inside; a plain tap always leaves.
+        if ((button.Rollover || button.PressWasClaimed) && !hit.Hit) return;
         // A machine whose scene is not in the game is refused by the switch, and the lab stays as it was.
         if (!sceneSwitch.StartFaidOut(tool.SceneName, button.Xform.Position)) return;
         BackButton.Instance?.SetActive(false);

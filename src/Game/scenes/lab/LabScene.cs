@@ -14,7 +14,9 @@ public static class LabScene
         // Fades fly into the machine that was chosen.
         scene.SceneSwitch.IntroZoomsOut = true;
 
+        LabAmbience.Build();
         LabRoom.Build();
+        LabProps.Build();
         LabMachines.Build();
         LabChartSpot.Build();
         LabToyBoxSpot.Build();

@@ -1,0 +1,100 @@
+using System.Numerics;
+using BlobLab.Scenes;
+using BlobLab.Scenes.Lab;
+using Engine.Core;
+using Engine.Scenes;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>Panning the lab by its background, picking the blob up, and dragging the blob onto a machine.</summary>
+public class LabPanTests
+{
+    private static SceneRig Lab()
+    {
+        var rig = new SceneRig("Lab", beforeLoad: () => SceneLoader.Register("Spinner", () => Node.Create("Stand-in")));
+        rig.StepSeconds(1.5f);
+        return rig;
+    }
+
+    // A point of the back wall, away from the blob, the machines and the chart hanging in the middle.
+    private static readonly Vector2 Wall = new(1100, 650);
+
+    private static void Drag(SceneRig rig, Vector2 from, Vector2 by, int steps)
+    {
+        rig.Input.TouchDown(0, from);
+        rig.Step(1);
+        for (int i = 1; i <= steps; i++) { rig.Input.TouchMove(0, from + by * i / steps); rig.Step(1); }
+    }
+
+    [Fact]
+    public void A_short_drag_never_pans_and_a_long_one_moves_the_room_with_the_finger_then_glides_back()
+    {
+        using var rig = Lab();
+        var cam = LabCamera.Instance!;
+        var start = rig.Camera.Xform.Position;
+        Drag(rig, Wall, new Vector2(-25, 0), 5);
+        Assert.False(cam.freeMode);
+        rig.Input.TouchUp(0);
+        rig.Step(30);
+
+        Drag(rig, Wall, new Vector2(-200, 0), 10);
+        Assert.True(cam.freeMode);
+        rig.Step(20);
+        Assert.True(rig.Camera.Xform.Position.X > start.X + 1f, $"{rig.Camera.Xform.Position.X} from {start.X}");
+        rig.Input.TouchUp(0);
+        rig.StepSeconds(0.8f);
+        Assert.True(cam.freeMode);
+        rig.StepSeconds(0.4f);
+        Assert.False(cam.freeMode);
+    }
+
+    [Fact]
+    public void Picking_the_blob_up_while_panning_takes_the_camera_back_at_once()
+    {
+        using var rig = Lab();
+        var cam = LabCamera.Instance!;
+        Drag(rig, Wall, new Vector2(-200, 0), 10);
+        rig.Input.TouchUp(0);
+        rig.Step(5);
+        // Still gliding where the finger left it.
+        Assert.True(cam.freeMode);
+        rig.Input.TouchDown(0, rig.Pixel(rig.Blob.Xform.Position));
+        rig.Step(2);
+        Assert.True(rig.Blob.blobDrag!.Draging);
+        Assert.False(cam.freeMode);
+        Assert.False(LabDrag.Instance!.draging);
+    }
+
+    [Fact]
+    public void A_blob_dragged_onto_a_machine_leaves_only_when_it_is_inside_the_machine()
+    {
+        using var rig = Lab();
+        var machine = Objects.FindNode("Spinner")!;
+        var at = machine.Xform.Position;
+
+        // A background pan that ends over the machine: the blob is not there, nothing happens.
+        var over = rig.Pixel(at);
+        Drag(rig, over + new Vector2(-300, 200), new Vector2(300, -200), 10);
+        rig.Input.TouchUp(0);
+        rig.Step(2);
+        Assert.False(SceneSwitch.Instance!.Faiding);
+
+        // The blob carried onto the machine and let go there.
+        rig.StepSeconds(1.5f);
+        // The finger follows a path in the room; the camera follows the blob, so its pixels are taken as it goes.
+        var blob = rig.Blob.Xform.Position;
+        rig.Input.TouchDown(0, rig.Pixel(blob));
+        rig.Step(1);
+        for (int i = 1; i <= 40; i++)
+        {
+            rig.Input.TouchMove(0, rig.Pixel(Vector3.Lerp(blob, at, i / 40f)));
+            rig.Step(1);
+        }
+        for (int i = 0; i < 30; i++) { rig.Input.TouchMove(0, rig.Pixel(at)); rig.Step(1); }
+        Assert.True(machine.Get<BlobLab.Elements.BlobCollider>()!.Hit);
+        rig.Input.TouchUp(0);
+        rig.Step(2);
+        Assert.True(SceneSwitch.Instance!.Faiding);
+        Assert.True(rig.Host.RunUntil(() => rig.Active == "Spinner", 120));
+    }
+}

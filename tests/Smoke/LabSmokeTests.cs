@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Maths;
+using Engine.Render;
+using Xunit.Abstractions;
+
+namespace Smoke;
+
+/// <summary>
+/// The lab in the real window: the system mouse clicks the spinner. With a "Spinner" scene in the game
+/// the frames after show the veil of the fade; without one the lab refuses with one log line and no
+/// frame darkens. (Carrying the blob onto a machine is played headless, in LabPanTests: in a window the
+/// camera follows the carried blob and the machines slide under the pointer, so a scripted mouse cannot
+/// aim at them reliably.)
+/// </summary>
+public class LabSmokeTests(ITestOutputHelper output)
+{
+    private const int Before = 200, FirstShot = 230, LastShot = 520, Every = 6;
+
+    private static Texture Load(string png)
+    {
+        var tex = new Texture(1, 1);
+        Assert.True(tex.LoadPng(File.ReadAllBytes(png), out var error), error);
+        return tex;
+    }
+
+    // Centre (window pixels, y from the top) of the pixels the test accepts, or none when too few.
+    private static Vector2? Centroid(Texture tex, Func<Rgba32, bool> accept)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < tex.Height; y += 2)
+            for (int x = 0; x < tex.Width; x += 2)
+                if (accept(tex.GetPixel(x, y))) { sx += x; sy += y; n++; }
+        return n > 150 ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
+    }
+
+    private static double Brightness(Texture tex)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 0; y < tex.Height; y += 8)
+            for (int x = 0; x < tex.Width; x += 8) { var c = tex.GetPixel(x, y); sum += c.R + c.G + c.B; n++; }
+        return sum / n / 3;
+    }
+
+    private static bool Sodium(Rgba32 c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 60;
+    // The spinner's lavender drum: strong blue, a little less red, clearly less green.
+    private static bool Drum(Rgba32 c) => c.B > 225 && c.R > 150 && c.R < 225 && c.G > 110 && c.G < 185 && c.R - c.G > 25;
+
+    private string[] KnownScenes(string app)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(app);
+        psi.ArgumentList.Add("--scene");
+        psi.ArgumentList.Add("?");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit(30_000);
+        int i = err.IndexOf("Known scenes:", StringComparison.Ordinal);
+        Assert.True(i >= 0, err);
+        return err[(i + "Known scenes:".Length)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public async Task A_click_on_a_machine_fades_out_or_is_refused_with_one_line()
+    {
+        AppSmokeTests.RequireDisplay();
+        Assert.True(DragSmokeTests.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
+        var app = GameApp.Find();
+        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
+        bool spinnerExists = KnownScenes(app!).Contains("Spinner");
+
+        string dir = Path.Combine(Path.GetTempPath(), "bloblab-lab-" + Guid.NewGuid().ToString("N")[..8]);
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // Sodium: a yellow the test can find, unlike the lavender first gas.
+        File.WriteAllText(Path.Combine(data, "PersistentData.xml"),
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData LastUsedElement=\"Na\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements /></PersistentData>");
+        string before = Path.Combine(dir, "before.png");
+        var shots = new List<(int frame, string file)> { (Before, before) };
+        for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, Path.Combine(dir, $"f{f}.png")));
+
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { app!, "--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", string.Join(",", shots.Select(s => $"{s.frame}:{s.file}")) })
+            psi.ArgumentList.Add(a);
+        psi.Environment["BLOBLAB_DATA_DIR"] = data;
+        using var game = Process.Start(psi)!;
+        var so = game.StandardOutput.ReadToEndAsync();
+        var se = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(before) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+            Thread.Sleep(300);
+            Assert.True(File.Exists(before), "no first frame saved");
+            var first = Load(before);
+            var blob = Centroid(first, Sodium);
+            Assert.True(blob.HasValue, "the blob is not in the first frame");
+
+            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            if (window.Length == 0) window = DragSmokeTests.Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
+            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+            void Move(Vector2 p) => DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+
+            // The spinner's drum, found by its lavender; a plain click on it leaves the lab.
+            var drum = Centroid(first, Drum);
+            Assert.True(drum.HasValue, "the spinner is not in the first frame");
+            output.WriteLine($"blob at {blob}, spinner at {drum}");
+            Move(drum.Value);
+            Thread.Sleep(200);
+            DragSmokeTests.Xdo("mousedown", "1");
+            Thread.Sleep(120);
+            DragSmokeTests.Xdo("mouseup", "1");
+
+            string last = shots[^1].file;
+            until = DateTime.UtcNow.AddSeconds(120);
+            while (!File.Exists(last) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+            Thread.Sleep(300);
+            double lit = Brightness(first);
+            var darkest = shots.Skip(1).Where(s => File.Exists(s.file)).Select(s => (s.frame, b: Brightness(Load(s.file)))).MinBy(s => s.b);
+            output.WriteLine($"first frame {lit:F0}, darkest frame {darkest.frame} at {darkest.b:F0}");
+            if (spinnerExists) Assert.True(darkest.b < lit * 0.5, $"no veil: the darkest frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
+            else Assert.True(darkest.b > lit * 0.8, $"a veil without a scene to go to: frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
+        }
+        finally
+        {
+            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+            output.WriteLine(await so);
+            var err = await se;
+            output.WriteLine(err);
+            if (!spinnerExists)
+                Assert.Single(err.Split('\n'), l => l.Contains("Scene \"Mixer\" is not in the game yet"));
+            try { Directory.Delete(dir, true); } catch { }
+        }
+        Assert.Equal(0, game.ExitCode);
+    }
+}
