@@ -570,6 +570,14 @@ NB2D_EXPORT void ApplyLinearImpulse(void* body, V2 impulse, V2 point) {
     if (b && Finite(impulse) && Finite(point)) b->ApplyLinearImpulse(B(impulse), B(point), true);
 }
 NB2D_EXPORT void ApplyAngularImpulse(void* body, float impulse) { b2Body* b = GetBodyH(body); if (b && Finite(impulse)) b->ApplyAngularImpulse(impulse, true); }
+// For impulses applied every step: a body at rest may fall asleep; a sleeping one is left alone.
+NB2D_EXPORT void ApplyAngularImpulseIfAwake(void* body, float impulse) { b2Body* b = GetBodyH(body); if (b && Finite(impulse)) b->ApplyAngularImpulse(impulse, false); }
+NB2D_EXPORT int32_t IsAwake(void* body) { b2Body* b = GetBodyH(body); return b && b->IsAwake() ? 1 : 0; }
+// Mass, centre and inertia from the fixtures' densities now (a density change alone does not move them).
+NB2D_EXPORT void ResetMassData(void* body) {
+    b2Body* b = GetBodyH(body);
+    if (b && CanMutate(b->GetWorld(), "ResetMassData")) b->ResetMassData();
+}
 NB2D_EXPORT float GetMass(void* body) { b2Body* b = GetBodyH(body); return b ? b->GetMass() : 0.0f; }
 NB2D_EXPORT void GetLocalPoint(void* body, V2 worldPoint, V2* out) {
     b2Body* b = GetBodyH(body);

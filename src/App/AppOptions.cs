@@ -14,6 +14,10 @@ public sealed class AppOptions
     public int Height { get; private set; } = 800;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Print the CPU and wall time per frame and the quality level when the run ends.</summary>
+    public bool Timings { get; private set; }
+    /// <summary>"auto", "low" or "high" from the command line; null leaves the stored setting.</summary>
+    public string? Quality { get; private set; }
 
     public static bool TryParse(string[] args, out AppOptions options, out string error)
     {
@@ -58,6 +62,14 @@ public sealed class AppOptions
                 case "--screenshot-at":
                     var list = Value();
                     if (!TryParseShots(list, options.ScreenshotsAt)) { error = $"--screenshot-at needs FRAME:FILE[,FRAME:FILE...] with frames above 0, got \"{list}\""; return false; }
+                    break;
+                case "--timings":
+                    options.Timings = true;
+                    break;
+                case "--quality":
+                    var q = Value()?.ToLowerInvariant();
+                    if (q is not ("auto" or "low" or "high")) { error = $"--quality needs auto, low or high, got \"{q}\""; return false; }
+                    options.Quality = q;
                     break;
                 case "--size":
                     var z = Value();

@@ -20,6 +20,9 @@ public static class Program
           --size WxH         window size in pixels (default 1280x800)
           --windowed         start in a window (the default)
           --fullscreen       start full screen (F11 switches at any time)
+          --quality Q        auto, low or high for this run (multi-sampling; auto turns it
+                             off on a software renderer); the "quality" setting otherwise
+          --timings          print the CPU and wall time per frame when the run ends
           --help             show this text
         """;
 
@@ -49,7 +52,7 @@ public static class Program
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
         Console.WriteLine($"BlobLab: saves go to {dataDir}");
 
-        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir };
+        var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir, Quality = o.Quality };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
         try { host = new GameHost(backend, options); }
@@ -79,6 +82,7 @@ public static class Program
             {
                 if (!RunWithShots(host, backend, o)) return 1;
             }
+            else if (o.Timings) FrameTimings.Run(host, o.Frames, o.Screenshot, backend);
             else host.RunUntilClosed(o.Frames, o.Screenshot);
             if (o.Screenshot != null && !File.Exists(o.Screenshot))
             {

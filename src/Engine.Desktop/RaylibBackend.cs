@@ -32,10 +32,21 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Open(HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
-        open = true;
+        string setting = QualitySetting(options);
+        bool msaa = setting == "high";
+        OpenWindow(options, msaa);
+        Quality.Renderer = GlInfo.Renderer();
+        // Multi-sampling is fixed when the window opens, and the renderer is known only once one is open:
+        // on automatic, a renderer that is not software gets the window again, multi-sampled.
+        if (setting == "auto" && !Quality.IsSoftwareRenderer(Quality.Renderer))
+        {
+            Raylib.CloseWindow();
+            msaa = true;
+            OpenWindow(options, msaa);
+        }
+        Quality.Multisampling = msaa ? 4 : 0;
+        Quality.Setting = setting;
+        Log.Info("Quality: " + Quality.Describe());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
@@ -48,6 +59,28 @@ public sealed unsafe class RaylibBackend : IBackend
         Device = new DeviceFacts { Kind = DeviceKind.Desktop, Model = "Desktop", GraphicsDeviceName = "OpenGL 3.3" };
         if (options.Fullscreen) ToggleFullscreen(true);
         lastPaused = PausedNow();
+    }
+
+    private void OpenWindow(HostOptions options, bool msaa)
+    {
+        // Without a display raylib crashes inside InitWindow instead of reporting it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display to open the window on (DISPLAY is not set)");
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        open = true;
+    }
+
+    private static string QualitySetting(HostOptions options)
+    {
+        var s = (options.Quality ?? StoredSettings.GetString(Quality.SettingKey, "auto")).Trim().ToLowerInvariant();
+        if (s is "auto" or "low" or "high") return s;
+        Log.Warn($"Setting \"{Quality.SettingKey}\" is \"{s}\"; it takes auto, low or high, so auto it is");
+        return "auto";
     }
 
     public float FrameTime() => Raylib.GetFrameTime();

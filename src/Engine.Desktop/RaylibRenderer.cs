@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly GpuResources gpu = new();
     private readonly RenderList list = new();
+    private readonly DrawBatcher batcher = new();
     private readonly UiText text;
     private readonly Texture particleDot = Texture.SoftDot(64);
     private float[] particleKeys = new float[256];
@@ -35,6 +36,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(int width, int height)
     {
         screenW = width; screenH = height;
+        gpu.BeginFrame();
+        batcher.BeginFrame();
         renderW = Raylib.GetRenderWidth(); renderH = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Rlgl.Viewport(0, 0, renderW, renderH);
@@ -68,24 +71,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        var viewPos = camera.Xform.Position;
-        foreach (var s in gpu.AllShaders) gpu.SetLight(s, LightDirection, viewPos);
+        ForgetState();
+        // The light and the eye are the same for every item this camera draws: set once per shader.
+        gpu.BeginCamera(LightDirection, camera.Xform.Position);
 
         list.Build(camera);
-        var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
-            ref readonly var it = ref items[i];
-            var shader = gpu.Shader(it.Material.Shader);
+            ref readonly var it = ref list[i];
+            var shader = it.Emitter != null ? gpu.Shader(it.Material.Shader) : gpu.ShaderFor(it.Material);
             if (!shader.Valid) continue;
-            gpu.SetLight(shader, LightDirection, viewPos);
             SetState(it.Material.Shader);
             if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
             else if (it.Mesh != null)
             {
+                int run = MergeableRun(i);
+                gpu.Apply(shader, it.Material);
+                if (run > 1)
+                {
+                    Raylib.DrawMesh(batcher.Merge(list, i, run), shader.Material, Matrix4x4.Identity);
+                    i += run - 1;
+                    continue;
+                }
                 var gm = gpu.Mesh(it.Mesh);
                 if (gm == null) continue;
-                gpu.Apply(shader, it.Material);
                 Raylib.DrawMesh(gm.Mesh, shader.Material, Matrix4x4.Transpose(it.World));
             }
         }
@@ -94,23 +104,47 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         lastCamera = camera;
     }
 
-    private static void SetState(ShaderProgram p)
+    // Blend and depth state as last set here; -1 unknown (after anything else may have changed it).
+    private int stateBlend = -1, stateDepthWrite = -1, stateDepthTest = -1;
+
+    private void SetState(ShaderProgram p)
     {
-        switch (p.Blend)
+        int blend = (int)p.Blend;
+        if (blend != stateBlend)
         {
-            case EngineBlend.Additive: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
-            default: Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            // Opaque programs draw without blending: a software renderer then never reads the colour back.
+            if (p.Blend == EngineBlend.Opaque) Rlgl.DisableColorBlend();
+            else
+            {
+                if (stateBlend is -1 or (int)EngineBlend.Opaque) Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(p.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            }
+            stateBlend = blend;
         }
-        if (p.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
-        if (p.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        int write = p.DepthWrite ? 1 : 0;
+        if (write != stateDepthWrite)
+        {
+            if (write == 1) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+            stateDepthWrite = write;
+        }
+        int test = p.DepthTest ? 1 : 0;
+        if (test != stateDepthTest)
+        {
+            if (test == 1) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+            stateDepthTest = test;
+        }
     }
 
-    private static void ResetState()
+    private void ResetState()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        ForgetState();
     }
+
+    private void ForgetState() { stateBlend = stateDepthWrite = stateDepthTest = -1; }
 
     private void DrawParticles(ParticleEmitter e, Engine.Render.Material m, GpuResources.GpuShader shader, Camera camera)
     {
@@ -162,6 +196,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 
+    /// <summary>How many items from i on can be drawn as one (1 when the item stands alone).</summary>
+    private int MergeableRun(int i)
+    {
+        ref readonly var first = ref list[i];
+        if (!DrawBatcher.Mergeable(first)) return 1;
+        int vertices = first.Mesh!.VertexCount, indices = first.Mesh.Indices.Length;
+        int n = 1;
+        while (i + n < list.Count)
+        {
+            ref readonly var next = ref list[i + n];
+            if (!DrawBatcher.Mergeable(next) || !DrawBatcher.Alike(first.Material, next.Material)) break;
+            vertices += next.Mesh!.VertexCount;
+            indices += next.Mesh.Indices.Length;
+            if (vertices > DrawBatcher.MaxVertices || indices > DrawBatcher.MaxVertices * 3) break;
+            n++;
+        }
+        return n;
+    }
+
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     /// <summary>Draws what the last camera's after-render calls recorded.</summary>
@@ -174,7 +227,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < cmds.Count; i++)
         {
             var c = cmds[i];
-            var shader = gpu.Shader(c.Material.Shader);
+            var shader = gpu.ShaderFor(c.Material);
             if (!shader.Valid) continue;
             SetState(c.Material.Shader);
             gpu.Apply(shader, c.Material);
@@ -184,6 +237,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, 0, screenH, -1, 1)));
                 Rlgl.SetMatrixModelView(Matrix4x4.Identity);
                 Rlgl.DisableDepthTest();
+                stateDepthTest = 0;
                 var tex = c.Material.GetTexture("_MainTexture") ?? gpu.White;
                 Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
                 Rlgl.SetTexture(gpu.Texture(tex).Id);
@@ -263,5 +317,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     internal static Color ToColor(Rgba c) => new((byte)(MathX.Clamp01(c.R) * 255), (byte)(MathX.Clamp01(c.G) * 255), (byte)(MathX.Clamp01(c.B) * 255), (byte)(MathX.Clamp01(c.A) * 255));
 
-    public void Dispose() => gpu.Dispose();
+    public void Dispose()
+    {
+        batcher.Dispose();
+        gpu.Dispose();
+    }
 }

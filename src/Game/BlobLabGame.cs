@@ -14,6 +14,9 @@ public static class BlobLabGame
         BlobLooks.Install();
         BlobFaces.Install();
         IceTemplates.Install();
+        Scenes.Lab.Toys.ToyTemplates.Install();
+        Elements.MiniBlobs.MiniBlobTemplates.Install();
+        Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
     }
 }

@@ -87,7 +87,8 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
         var dir = NewFolder();
         try
         {
-            using var first = new Game(app!, dir, "--frames", "100000", "--windowed");
+            // The lab keeps the discovery record; the title before it has none to save.
+            using var first = new Game(app!, dir, "--scene", "Lab", "--frames", "100000", "--windowed");
             first.WaitStarted();
             using (var second = new Game(app!, dir, "--frames", "30", "--windowed"))
             {

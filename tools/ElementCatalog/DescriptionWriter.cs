@@ -12,7 +12,7 @@ public static class DescriptionWriter
     public static void Write(Utf8JsonWriter w, ElementRow e, List<RuleRow> evos)
     {
         bool gas = e.Body == "GAS";
-        var (center, top, side, bottom) = OutlineScales(e.Outline);
+        var (center, top, side, bottom) = OutlineScales(e.Body == "BLOB" ? e.Outline : "round");
 
         w.WriteStartObject();
         w.WriteBoolean("DirtyDescription", false);
@@ -30,17 +30,18 @@ public static class DescriptionWriter
 
         // Every element carries a gas colour: rain, smoke and the morph into a gas use it.
         Colour(w, "GasColor", e.Colour, gas ? 0.85f : 1f);
-        Str(w, "GasParticleSystem", gas ? "Blob/GasCloud" : null);
+        Str(w, "GasParticleSystem", !gas ? null : e.Outline switch { "puffy" => "Blob/GasCloudPuffy", "wispy" => "Blob/GasCloudWispy", _ => "Blob/GasCloud" });
         Str(w, "GasTail", gas ? "Blob/GasTail" : null);
-        w.WriteNumber("GasTailCount", gas ? e.Edges / 2 + 2 : 0);
-        Num(w, "GasTailSpeed", 0.35f);
-        Num(w, "GasTailMaxScale", gas ? 3f + e.Width * 1.5f : 5f);
-        Num(w, "GasTailMinScale", 0.4f);
-        Colour(w, "GasShineColor", e.Colour.Mix(White, 0.6f), 1);
-        Num(w, "GasShineSize", 1.5f);
-        Colour(w, "GasShadowColor", e.Colour.Mix(Black, 0.55f), 1);
-        Num(w, "GasShadowOffset", 1);
-        Num(w, "GasShadowSize", 4);
+        var cloud = CloudLook(gas ? e.Outline : "round", e.Width);
+        w.WriteNumber("GasTailCount", gas ? Math.Max(0, e.Edges / 2 + 2 + cloud.ExtraTail) : 0);
+        Num(w, "GasTailSpeed", cloud.TailSpeed);
+        Num(w, "GasTailMaxScale", gas ? cloud.TailMax : 5f);
+        Num(w, "GasTailMinScale", cloud.TailMin);
+        Colour(w, "GasShineColor", e.Colour.Mix(White, cloud.Shine), 1);
+        Num(w, "GasShineSize", cloud.ShineSize);
+        Colour(w, "GasShadowColor", e.Colour.Mix(Black, cloud.Shadow), 1);
+        Num(w, "GasShadowOffset", cloud.ShadowOffset);
+        Num(w, "GasShadowSize", cloud.ShadowSize);
 
         Num(w, "Center", center);
         Num(w, "TopScale", top);
@@ -97,6 +98,23 @@ public static class DescriptionWriter
         "drop" => (0.4f, 1.4f, 1f, 0.9f),
         "puddle" => (0.35f, 0.8f, 1.2f, 1.2f),
         _ => (0.5f, 1f, 1f, 1f),
+    };
+
+    public readonly record struct Cloud(int ExtraTail, float TailSpeed, float TailMax, float TailMin, float Shine, float ShineSize,
+        float Shadow, float ShadowOffset, float ShadowSize);
+
+    // Cloud styles: how long and lively the tail is, how bright the shine and how deep the inner shadow.
+    public static Cloud CloudLook(string style, float width) => style switch
+    {
+        // Big round puffs and a short stubby tail.
+        "puffy" => new(-2, 0.5f, 4f + width * 1.8f, 0.9f, 0.7f, 2.1f, 0.5f, 0.8f, 3.5f),
+        // A long trail of small puffs, a soft shine.
+        "wispy" => new(4, 0.22f, 1.8f + width, 0.25f, 0.5f, 1.2f, 0.45f, 1f, 4f),
+        // A heavy rain cloud: dark underside, little shine.
+        "stormy" => new(0, 0.3f, 3f + width * 1.5f, 0.5f, 0.3f, 0.9f, 0.72f, 1.6f, 5.5f),
+        // Lit from inside like a sign: a large bright shine and a light shadow.
+        "glowing" => new(1, 0.4f, 2.6f + width * 1.4f, 0.4f, 0.88f, 2.8f, 0.35f, 0.6f, 3f),
+        _ => new(0, 0.35f, 3f + width * 1.5f, 0.4f, 0.6f, 1.5f, 0.55f, 1f, 4f),
     };
 
     // Rounded so the files read cleanly and never depend on float printing.

@@ -4,6 +4,7 @@ public static class ElementTable
 {
     static readonly string[] Bodies = ["BLOB", "MESH", "GAS"];
     static readonly string[] Outlines = ["round", "tall", "drop", "puddle"];
+    public static readonly string[] CloudStyles = ["round", "puffy", "wispy", "stormy", "glowing"];
     static readonly string[] KnownFlags = ["magnetic", "radioactive", "corrosive", "wet", "sinks"];
 
     public static List<ElementRow> Read(string path)
@@ -16,8 +17,10 @@ public static class ElementTable
             string body = r.Text("Body");
             if (!Bodies.Contains(body))
                 throw r.Bad("Body", body);
-            string outline = r.Text("Outline");
-            if (!Outlines.Contains(outline))
+            // A soft blob's outline preset, a cloud's style; a solid takes its outline from its mesh.
+            string outline = r.Optional("Outline") ?? "-";
+            bool known = body switch { "BLOB" => Outlines.Contains(outline), "GAS" => CloudStyles.Contains(outline), _ => outline == "-" };
+            if (!known)
                 throw r.Bad("Outline", outline);
             if (!Rgb.TryParse(r.Text("Colour"), out Rgb colour))
                 throw r.Bad("Colour", r.Text("Colour"));

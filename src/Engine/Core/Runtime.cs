@@ -218,8 +218,12 @@ internal static class Runtime
     }
 
     private static int destroyedSinceCompact;
+    /// <summary>Counts destroyed components; a pass list compacts only when it moved on.</summary>
+    internal static long DestroyedCount;
+
     private static void CompactAfterDestroy()
     {
+        DestroyedCount++;
         if (++destroyedSinceCompact < 64) return;
         destroyedSinceCompact = 0;
         all.RemoveAll(static c => c.destroyed);
@@ -298,8 +302,9 @@ internal sealed class PassList
     private readonly List<Component> items = new();
     private Component[] snapshot = new Component[64];
     private bool dirty;
+    private long seenDestroyed = -1;
 
-    public void Clear() { items.Clear(); dirty = false; }
+    public void Clear() { items.Clear(); dirty = false; seenDestroyed = -1; }
 
     public void Insert(Component c)
     {
@@ -315,8 +320,10 @@ internal sealed class PassList
 
     public Component[] Snapshot(out int count)
     {
-        if (dirty || items.Count > 0)
+        // Compact only when a receiver was added or something was destroyed since the last snapshot.
+        if (dirty || seenDestroyed != Runtime.DestroyedCount)
         {
+            seenDestroyed = Runtime.DestroyedCount;
             int live = 0;
             for (int i = 0; i < items.Count; i++)
                 if (!items[i].destroyed) items[live++] = items[i];

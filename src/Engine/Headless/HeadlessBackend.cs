@@ -74,6 +74,8 @@ public sealed class ScriptedInput
     public void TouchVanish(int id) => queue.Add(() => fingers.Remove(id));
 
     public void MouseMove(Vector2 pos) => queue.Add(() => mouse = pos);
+    /// <summary>Moves the mouse for the next poll without queueing (allocation-free, for benchmarks).</summary>
+    public void MouseMoveNow(Vector2 pos) => mouse = pos;
     public void MouseDown(Vector2 pos, int button = 0) => queue.Add(() => { mouse = pos; mouseHeld[button] = true; mousePressed[button] = true; });
     public void MouseUp(int button = 0) => queue.Add(() => { mouseHeld[button] = false; mouseReleased[button] = true; });
     public void MouseUp(Vector2 pos, int button = 0) => queue.Add(() => { mouse = pos; mouseHeld[button] = false; mouseReleased[button] = true; });

@@ -49,6 +49,7 @@ public sealed class GameHost : IDisposable
         Sound.SoundLoaders.Install();
         Texture.InstallLoader();
         SceneLoader.Reset();
+        Browser.Reset();
         InputState.Reset();
         StoredSettings.Reset();
         Sound.Mixer.Reset();

@@ -20,4 +20,6 @@ public sealed class HostOptions
     public int TargetFrameRate { get; set; } = 60;
     public string Title { get; set; } = "BlobLab";
     public bool Fullscreen { get; set; }
+    /// <summary>"auto", "low" or "high" for this run; null reads the stored "quality" setting (auto when unset).</summary>
+    public string? Quality { get; set; }
 }

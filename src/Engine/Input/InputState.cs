@@ -16,6 +16,7 @@ public static class InputState
     public static bool MouseReleased(int button) => button is >= 0 and < 3 && Current.MouseReleased[button];
     public static float Wheel => Current.Wheel;
     public static bool KeyPressed(Key k) => Current.KeysPressed.Contains(k);
+    public static bool AnyKeyPressed => Current.KeysPressed.Count > 0;
     public static bool KeyHeld(Key k) => Current.KeysHeld.Contains(k);
     public static string Typed => Current.Typed.ToString();
     /// <summary>Mouse movement since the previous frame, pixels.</summary>

@@ -19,15 +19,25 @@ public struct DrawItem
 /// <summary>
 /// What a camera draws, in order: opaque queues first (by queue, then in creation order), then transparent
 /// queues by queue and back to front. Reused from frame to frame; building it allocates nothing once warm.
+/// The records stay where they were added: a small key per record is sorted along with its index.
 /// </summary>
 public sealed class RenderList
 {
+    private const int QueueBits = 14, SequenceBits = 18;
+    private const int MaxQueue = (1 << QueueBits) - 1;
+    private const ulong SequenceMask = (1UL << SequenceBits) - 1;
+
     private DrawItem[] items = new DrawItem[256];
-    // A cached Comparison: sorting through an IComparer allocates a delegate per call.
-    private static readonly Comparison<DrawItem> order = ItemOrder.Compare;
+    private ulong[] keys = new ulong[256];
+    private int[] order = new int[256];
 
     public int Count { get; private set; }
-    public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
+
+    /// <summary>The i-th record in drawing order.</summary>
+    public ref readonly DrawItem this[int i] => ref items[order[i]];
+
+    /// <summary>The records in drawing order.</summary>
+    public Sorted Items => new(this);
 
     public void Build(Camera camera)
     {
@@ -41,40 +51,87 @@ public sealed class RenderList
             var mesh = d.CurrentMesh;
             var mat = d.SharedMaterial;
             if (mesh == null || mat == null || mesh.VertexCount == 0) continue;
-            var world = d.Xform.LocalToWorld;
-            var centre = Vector3.Transform(mesh.Bounds.IsEmpty ? Vector3.Zero : mesh.Bounds.Center, world);
-            Add(new DrawItem { Mesh = mesh, Material = mat, World = world, Queue = mat.RenderQueue, Depth = Vector3.Transform(centre, view).Z });
+            ref var it = ref Next();
+            it.Mesh = mesh;
+            it.Emitter = null;
+            it.Material = mat;
+            it.World = d.Xform.LocalToWorld;
+            it.Queue = mat.RenderQueue;
+            var centre = Vector3.Transform(mesh.Bounds.IsEmpty ? Vector3.Zero : mesh.Bounds.Center, it.World);
+            it.Depth = Vector3.Transform(centre, view).Z;
         }
         var emitters = ParticleRunner.Live;
         for (int i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
             if (e.Count == 0 || e.Material == null || !e.ActiveAndEnabled || !camera.Sees(e.Node.Layer)) continue;
-            var p = e.Xform.Position;
-            Add(new DrawItem { Emitter = e, Material = e.Material, World = e.Xform.LocalToWorld, Queue = e.Material.RenderQueue, Depth = Vector3.Transform(p, view).Z });
+            ref var it = ref Next();
+            it.Mesh = null;
+            it.Emitter = e;
+            it.Material = e.Material;
+            it.World = e.Xform.LocalToWorld;
+            it.Queue = e.Material.RenderQueue;
+            it.Depth = Vector3.Transform(e.Xform.Position, view).Z;
         }
-        items.AsSpan(0, Count).Sort(order);
-    }
-
-    private void Add(DrawItem item)
-    {
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
-        item.sequence = Count;
-        items[Count++] = item;
-    }
-
-    private static class ItemOrder
-    {
-        public static int Compare(DrawItem a, DrawItem b)
+        int n = Count;
+        for (int i = 0; i < n; i++)
         {
-            int q = a.Queue.CompareTo(b.Queue);
-            if (q != 0) return q;
-            if (RenderQueue.IsTransparent(a.Queue))
-            {
-                int d = b.Depth.CompareTo(a.Depth);
-                if (d != 0) return d;
-            }
-            return a.sequence.CompareTo(b.sequence);
+            ref readonly var it = ref items[i];
+            keys[i] = Key(it.Queue, it.Depth, i);
+            order[i] = i;
         }
+        Array.Sort(keys, order, 0, n);
+        // Records of an earlier, longer frame keep no meshes or emitters alive.
+        for (int i = n; i < lastCount; i++) items[i] = default;
+        lastCount = n;
+    }
+
+    private int lastCount;
+
+    private ref DrawItem Next()
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref keys, items.Length);
+            Array.Resize(ref order, items.Length);
+        }
+        ref var it = ref items[Count];
+        it.sequence = Count;
+        Count++;
+        return ref it;
+    }
+
+    /// <summary>Queue, then (transparent queues only) depth from far to near, then the order of adding.</summary>
+    internal static ulong Key(int queue, float depth, int sequence)
+    {
+        ulong q = (ulong)Math.Clamp(queue, 0, MaxQueue);
+        uint d = 0;
+        if (RenderQueue.IsTransparent(queue) && !float.IsNaN(depth))
+        {
+            // Float bits made to sort as unsigned numbers, then turned round: the farthest comes first.
+            uint bits = BitConverter.SingleToUInt32Bits(depth == 0 ? 0f : depth);
+            uint ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+            d = ~ascending;
+        }
+        return (q << (64 - QueueBits)) | ((ulong)d << SequenceBits) | ((ulong)sequence & SequenceMask);
+    }
+
+    /// <summary>Walks the records in drawing order (foreach without allocating).</summary>
+    public readonly ref struct Sorted
+    {
+        private readonly RenderList list;
+        public Sorted(RenderList list) { this.list = list; }
+        public int Length => list.Count;
+        public Enumerator GetEnumerator() => new(list);
+    }
+
+    public ref struct Enumerator
+    {
+        private readonly RenderList list;
+        private int index;
+        public Enumerator(RenderList list) { this.list = list; index = -1; }
+        public bool MoveNext() => ++index < list.Count;
+        public readonly ref readonly DrawItem Current => ref list[index];
     }
 }

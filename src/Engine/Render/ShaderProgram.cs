@@ -35,6 +35,12 @@ public sealed class ShaderProgram : Asset
         Name = name; VertexSource = vertexSource; FragmentSource = fragmentSource; Inputs = inputs;
     }
 
+    /// <summary>
+    /// Whether items drawn with this program may be merged into one draw in world space: its vertex stage
+    /// uses the vertex streams, _Scale and mvp only (the engine's unlit programs).
+    /// </summary>
+    public bool MergeableInWorldSpace => string.Equals(VertexSource, SimpleVertex, StringComparison.Ordinal);
+
     public bool Declares(string input)
     {
         foreach (var i in Inputs) if (i.Name == input) return true;

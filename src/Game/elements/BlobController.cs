@@ -93,6 +93,7 @@ public partial class BlobController : Component, B2DCollisionListener
         BlobTexMat = new Material(BlobTexMat ?? BlobMaterials.CreateTexMat());
         BlobTex2TexMat = new Material(BlobTex2TexMat ?? BlobMaterials.CreateTex2TexMat());
         BlobTex2ColorMat = new Material(BlobTex2ColorMat ?? BlobMaterials.CreateTex2ColorMat());
+        bool fromSaveFile = false;
         if (savedMainDescription != null)
         {
             MainDescription = savedMainDescription;
@@ -100,12 +101,15 @@ public partial class BlobController : Component, B2DCollisionListener
         else
         {
             var last = EvolutionTracker.LastUsedElement;
-            if (!string.IsNullOrEmpty(last) && BlobDescription.Find(last) is { } remembered) MainDescription = remembered;
+            if (!string.IsNullOrEmpty(last) && BlobDescription.Find(last) is { } remembered) { MainDescription = remembered; fromSaveFile = true; }
         }
         savedMainDescription = MainDescription;
 
+        bool first = savedStatusData == null;
         if (savedStatusData != null && InheritState) StatusData = savedStatusData;
         else StatusData = new BlobStatusData();
+        // The first blob of a run takes the exploded mark saved with the element it was last.
+        if (first && fromSaveFile) StatusData.Exploded = EvolutionTracker.Data.Exploded;
         savedStatusData = StatusData;
 
         if (MainDescription != null) EvolutionTracker.LastUsedElement = MainDescription.Name;
@@ -223,7 +227,9 @@ public partial class BlobController : Component, B2DCollisionListener
             for (int i = 0; i < evos.Count; i++)
             {
                 if (evos[i].Condition != BlobEvoCondition.MIXING) continue;
-                var target = i < evoDescriptions.Length ? evoDescriptions[i] : null;
+                // Looked up now from the element the blob is: after a locked evolution the armed targets
+                // still belong to the element before, and would turn the blob into itself again.
+                var target = BlobDescription.Find(evos[i].TargetDescription);
                 // A rule whose element is missing cannot fire; treat it as absent.
                 if (target == null)
                 {

@@ -100,6 +100,8 @@ public sealed class EvolutionTracker : Component
     {
         if (persistentData == null || keepFile) return false;
         if (string.IsNullOrEmpty(path)) path = Path.Combine(App.PersistentDataPath, FileName);
+        // The exploded mark travels with the carried element: a game quit while the pieces are out starts in pieces.
+        if (BlobController.SavedStatusData is { } carried) persistentData.Exploded = carried.Exploded;
         try
         {
             persistentData.Save(path);
@@ -140,6 +142,8 @@ public sealed class EvolutionTracker : Component
     {
         Data.EvolvedElements.Clear();
         Data.LastUsedElement = "";
+        Data.Exploded = false;
+        if (BlobController.SavedStatusData is { } carried) carried.Exploded = false;
     }
 
     /// <summary>Wipes progress; the starting element alternates H, P, H... with the reset count.</summary>

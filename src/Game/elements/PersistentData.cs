@@ -6,8 +6,8 @@ using Engine.Platform;
 namespace BlobLab.Elements;
 
 /// <summary>
-/// The discovery record, stored as PersistentData.xml: the root carries LastUsedElement, FirstStart and
-/// ResetCount as attributes, and EvolvedElements holds one AtomicNumber per discovery.
+/// The discovery record, stored as PersistentData.xml: the root carries LastUsedElement, FirstStart,
+/// ResetCount and Exploded as attributes, and EvolvedElements holds one AtomicNumber per discovery.
 /// </summary>
 [XmlRoot("PersistentData")]
 public sealed class PersistentData
@@ -25,6 +25,13 @@ public sealed class PersistentData
 
     [XmlAttribute("ResetCount")]
     public int ResetCount;
+
+    /// <summary>The last used element was in pieces (mini blobs) when the game last saved: it comes back in pieces.</summary>
+    [XmlAttribute("Exploded")]
+    public bool Exploded;
+
+    /// <summary>The mark is written only while it is set, so an ordinary save keeps its three attributes.</summary>
+    public bool ShouldSerializeExploded() => Exploded;
 
     /// <summary>A save file larger than this is not a save file.</summary>
     public const long MaxFileSize = 1 << 20;
@@ -52,6 +59,7 @@ public sealed class PersistentData
                 HasStartedBefore = HasStartedBefore,
                 EvolvedElements = EvolvedElements,
                 ResetCount = ResetCount,
+                Exploded = Exploded,
             };
             Serializer.Serialize(w, copy);
         }
@@ -111,5 +119,6 @@ public sealed class PersistentData
         LastUsedElement = string.IsNullOrEmpty(read.LastUsedElement) ? "P" : read.LastUsedElement;
         EvolvedElements = read.EvolvedElements ?? new List<int>();
         ResetCount = read.ResetCount;
+        Exploded = read.Exploded;
     }
 }

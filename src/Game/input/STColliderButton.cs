@@ -84,8 +84,10 @@ public sealed class STColliderButton : Component
     {
         if (touch == null)
         {
-            foreach (var t in touches)
+            // An index loop: enumerating the list through its interface would allocate every frame.
+            for (int i = 0; i < touches.Count; i++)
             {
+                var t = touches[i];
                 if (AllowRollover) { if (t.State == STTouchState.Release) continue; }
                 else if (t.State != STTouchState.Press || t.Used) continue;
 

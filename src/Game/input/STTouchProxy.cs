@@ -31,8 +31,10 @@ public sealed class STTouchProxy : TouchProxy
         bool changed = false;
         List<STTouch>? toFree = null;
 
-        foreach (var f in fingers)
+        // Indexed, not foreach: the list comes as an interface, whose enumerator would be allocated every frame.
+        for (int fi = 0; fi < fingers.Count; fi++)
         {
+            var f = fingers[fi];
             STTouch? rec;
             switch (f.Phase)
             {

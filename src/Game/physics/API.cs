@@ -40,9 +40,58 @@ public static unsafe class API
     // ---- events raised by the plugin's callbacks (inside Step, world locked) ----
 
     public static event ContactDelegate? OnContactBegin;
-    public static event ContactDelegate? OnContactEnd;
-    public static event PreSolveDelegate? OnPreSolve;
-    public static event PostSolveDelegate? OnPostSolve;
+
+    // Each installed hook is a call into managed code from inside the step (pre-solve: every contact, every
+    // step), so a hook is installed on the world only while it has a subscriber.
+    private static ContactDelegate? onContactEnd;
+    private static PreSolveDelegate? onPreSolve;
+    private static PostSolveDelegate? onPostSolve;
+    private static IntPtr hookedWorld;
+
+    public static event ContactDelegate? OnContactEnd
+    {
+        add { onContactEnd += value; Rehook(); }
+        remove { onContactEnd -= value; Rehook(); }
+    }
+
+    public static event PreSolveDelegate? OnPreSolve
+    {
+        add { onPreSolve += value; Rehook(); }
+        remove { onPreSolve -= value; Rehook(); }
+    }
+
+    public static event PostSolveDelegate? OnPostSolve
+    {
+        add { onPostSolve += value; Rehook(); }
+        remove { onPostSolve -= value; Rehook(); }
+    }
+
+    /// <summary>
+    /// Installs the contact callbacks on the world: begin always, end, pre-solve and post-solve only while
+    /// something listens to them (later subscriptions install theirs).
+    /// </summary>
+    public static void InstallContactHooks(IntPtr world)
+    {
+        hookedWorld = world;
+        Rehook();
+    }
+
+    /// <summary>Takes every contact callback off the world.</summary>
+    public static void RemoveContactHooks(IntPtr world)
+    {
+        if (world == IntPtr.Zero) return;
+        SetContactListener(world, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+        if (hookedWorld == world) hookedWorld = IntPtr.Zero;
+    }
+
+    private static void Rehook()
+    {
+        if (hookedWorld == IntPtr.Zero) return;
+        SetContactListener(hookedWorld, BeginContactCallback,
+            onContactEnd != null ? EndContactCallback : IntPtr.Zero,
+            onPreSolve != null ? PreSolveCallback : IntPtr.Zero,
+            onPostSolve != null ? PostSolveCallback : IntPtr.Zero);
+    }
     /// <summary>Every handler must agree for a pair to collide; no handler means collide.</summary>
     public static event ContactFilterDelegate? OnContactFilter;
 
@@ -62,19 +111,19 @@ public static unsafe class API
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void EndTrampoline(IntPtr contact)
     {
-        try { OnContactEnd?.Invoke(contact); } catch (Exception e) { PhysicsLog.Exception(e); }
+        try { onContactEnd?.Invoke(contact); } catch (Exception e) { PhysicsLog.Exception(e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void PreSolveTrampoline(IntPtr contact, IntPtr oldManifold)
     {
-        try { OnPreSolve?.Invoke(contact, oldManifold); } catch (Exception e) { PhysicsLog.Exception(e); }
+        try { onPreSolve?.Invoke(contact, oldManifold); } catch (Exception e) { PhysicsLog.Exception(e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void PostSolveTrampoline(IntPtr contact, IntPtr impulse)
     {
-        try { OnPostSolve?.Invoke(contact, impulse); } catch (Exception e) { PhysicsLog.Exception(e); }
+        try { onPostSolve?.Invoke(contact, impulse); } catch (Exception e) { PhysicsLog.Exception(e); }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -233,6 +282,11 @@ public static unsafe class API
     [DllImport(Lib)] public static extern void ApplyForceToCenter(IntPtr body, Vector2 force);
     [DllImport(Lib)] public static extern void ApplyLinearImpulse(IntPtr body, Vector2 impulse, Vector2 worldPoint);
     [DllImport(Lib)] public static extern void ApplyAngularImpulse(IntPtr body, float impulse);
+    /// <summary>The impulse on an awake body; a sleeping body stays asleep and unchanged.</summary>
+    [DllImport(Lib)] public static extern void ApplyAngularImpulseIfAwake(IntPtr body, float impulse);
+    [DllImport(Lib)][return: MarshalAs(UnmanagedType.Bool)] public static extern bool IsAwake(IntPtr body);
+    /// <summary>Recomputes mass, centre and inertia from the fixtures' densities (after SetDensity).</summary>
+    [DllImport(Lib)] public static extern void ResetMassData(IntPtr body);
     [DllImport(Lib)] public static extern float GetMass(IntPtr body);
     [DllImport(Lib)] public static extern void GetLocalPoint(IntPtr body, Vector2 worldPoint, out Vector2 localPoint);
     [DllImport(Lib)] public static extern void GetLocalVector(IntPtr body, Vector2 worldVector, out Vector2 localVector);

@@ -4,17 +4,25 @@ namespace BlobLab.Physics;
 /// Dispatches begin contacts to listeners keyed by the bodies' user data, and filters fixture
 /// pairs by category and mask. Runs inside the world step: listeners must not create or
 /// destroy bodies, fixtures or joints (the plugin refuses it anyway).
+/// A listener may also claim single bodies: every creature's bodies carry the same user data,
+/// so each creature claims its own bodies and hears its own contacts; a claimed body's contacts
+/// go to its claimant, the others to the listener of their user data.
+/// The contact points handed to listeners live in buffers reused for every contact: they are
+/// valid during the call only.
 /// </summary>
 public static class B2DCollisionManager
 {
     public static Dictionary<int, B2DCollisionListener> delegateDictionary = new();
+    private static Dictionary<IntPtr, B2DCollisionListener> bodyListeners = new();
+    private static readonly ManifoldPointData[] onePoint = new ManifoldPointData[1];
+    private static readonly ManifoldPointData[] twoPoints = new ManifoldPointData[2];
 
     private static readonly ContactFilterDelegate filterHandler = ShouldCollide;
     private static readonly ContactDelegate beginHandler = OnBegin;
 
     public static void Init(IntPtr world)
     {
-        API.SetContactListener(world, API.BeginContactCallback, API.EndContactCallback, API.PreSolveCallback, API.PostSolveCallback);
+        API.InstallContactHooks(world);
         API.SetContactFilter(world, API.ShouldCollideCallback);
         // Detach first so installing for a new scene never attaches twice.
         API.OnContactFilter -= filterHandler;
@@ -22,13 +30,14 @@ public static class B2DCollisionManager
         API.OnContactFilter += filterHandler;
         API.OnContactBegin += beginHandler;
         delegateDictionary = new Dictionary<int, B2DCollisionListener>();
+        bodyListeners = new Dictionary<IntPtr, B2DCollisionListener>();
     }
 
     public static void Remove(IntPtr world)
     {
         API.OnContactFilter -= filterHandler;
         API.OnContactBegin -= beginHandler;
-        API.SetContactListener(world, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+        API.RemoveContactHooks(world);
         API.SetContactFilter(world, IntPtr.Zero);
     }
 
@@ -37,6 +46,26 @@ public static class B2DCollisionManager
     {
         if (listener == null) return;
         delegateDictionary.TryAdd(index, listener);
+    }
+
+    /// <summary>Sends the contacts of that body to this listener (a later claim replaces an earlier one).</summary>
+    public static void AddBodyListener(IntPtr body, B2DCollisionListener listener)
+    {
+        if (body == IntPtr.Zero || listener == null) return;
+        bodyListeners[body] = listener;
+    }
+
+    /// <summary>Gives up the claim on a body, when the listener still holds it.</summary>
+    public static void RemoveBodyListener(IntPtr body, B2DCollisionListener listener)
+    {
+        if (bodyListeners.TryGetValue(body, out var held) && ReferenceEquals(held, listener)) bodyListeners.Remove(body);
+    }
+
+    private static B2DCollisionListener? ListenerOf(IntPtr body, int key)
+    {
+        if (bodyListeners.Count > 0 && bodyListeners.TryGetValue(body, out var own)) return own;
+        delegateDictionary.TryGetValue(key, out var byKey);
+        return byKey;
     }
 
     // Group indices are read and deliberately ignored.
@@ -61,9 +90,8 @@ public static class B2DCollisionManager
         int keyB = API.GetUserData(bodyB);
         if (keyA == keyB) return;
 
-        var dictionary = delegateDictionary;
-        dictionary.TryGetValue(keyA, out var listenerA);
-        dictionary.TryGetValue(keyB, out var listenerB);
+        var listenerA = ListenerOf(bodyA, keyA);
+        var listenerB = ListenerOf(bodyB, keyB);
         if (listenerA == null && listenerB == null) return;
 
         var data = Read(contact);
@@ -87,7 +115,7 @@ public static class B2DCollisionManager
         var manifold = API.ContactGetManifold(contact);
         API.ManifoldGetData(manifold, out data.Manifold);
         int count = Math.Clamp(data.Manifold.pointCount, 0, 2);
-        data.ManifoldPoints = count == 0 ? Array.Empty<ManifoldPointData>() : new ManifoldPointData[count];
+        data.ManifoldPoints = count == 0 ? Array.Empty<ManifoldPointData>() : count == 1 ? onePoint : twoPoints;
         for (int i = 0; i < count; i++)
             API.ManifoldGetPointData(manifold, i, out data.ManifoldPoints[i]);
         API.ContactGetWorldManifoldData(contact, out data.WorldManifold);

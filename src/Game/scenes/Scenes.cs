@@ -1,5 +1,6 @@
 using BlobLab.Scenes.Dev;
 using BlobLab.Scenes.Lab;
+using BlobLab.Scenes.Title;
 using Engine.Scenes;
 
 namespace BlobLab.Scenes;
@@ -11,16 +12,20 @@ namespace BlobLab.Scenes;
 public static class Scenes
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string First = LabScene.SceneName;
+    public const string First = StartScene.SceneName;
 
     public static readonly IReadOnlyList<SceneEntry> All = new SceneEntry[]
     {
+        new(StartScene.SceneName, StartScene.Build),
+        new(TitleScreen.SceneName, TitleScreen.Build),
         new(LabScene.SceneName, LabScene.Build),
+        new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
         new(FacePreview.SceneName, FacePreview.Build, Developer: true),
         new(Showcase.SceneName, Showcase.Build, Developer: true),
+        new(ContactSheet.SceneName, ContactSheet.Build, Developer: true),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

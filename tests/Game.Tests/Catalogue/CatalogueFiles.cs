@@ -29,7 +29,7 @@ public sealed class CatalogueFiles
         string ShapeType, int Edges, float Width, float Height, int AtomicNumber,
         string? ShapeMesh, float SuperHeavyness, string? GasParticleSystem,
         float StickyStrength, float[] BlobColor, float[] SmokeColor, bool Wet, bool Floats, bool Magnetic,
-        float Restitution, float MaxDensity, IReadOnlyList<Evo> Evos);
+        float Restitution, float MaxDensity, IReadOnlyList<Evo> Evos, string? FaceTemplate, string Silhouette);
 
     public sealed record TableEntry(string name, string symbol, int atomicNumber,
         bool IsMagnetic, bool IsRadioactive, bool isCorrosive, int x, int y);
@@ -97,7 +97,21 @@ public sealed class CatalogueFiles
                 e.GetProperty("ChainEvo").GetBoolean(),
                 e.GetProperty("Secret").GetBoolean(),
                 e.GetProperty("Time").GetSingle(),
-                e.GetProperty("Range").GetSingle())).ToList());
+                e.GetProperty("Range").GetSingle())).ToList(),
+            d.GetProperty("FaceTemplate").GetString(),
+            Silhouette(d));
+    }
+
+    // What shapes the creature's outline: a solid's mesh, a soft blob's outline curve, a cloud's puffs and shine.
+    static string Silhouette(JsonElement d)
+    {
+        string N(string field) => d.GetProperty(field).GetSingle().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return d.GetProperty("ShapeType").GetString() switch
+        {
+            "MESH" => d.GetProperty("ShapeMesh").GetString() ?? "",
+            "GAS" => $"{d.GetProperty("GasParticleSystem").GetString()} shine {N("GasShineSize")} tail {N("GasTailSpeed")}",
+            _ => $"centre {N("Center")} top {N("TopScale")} side {N("SideScale")} bottom {N("BottomScale")}",
+        };
     }
 
     static float[] Colour(JsonElement e) => e.EnumerateArray().Select(v => v.GetSingle()).ToArray();

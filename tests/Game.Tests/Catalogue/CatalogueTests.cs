@@ -152,7 +152,7 @@ public class CatalogueTests
             {
                 case "BLOB": Assert.InRange(d.Edges, 6, 24); break;
                 case "MESH": Assert.StartsWith("Meshes/", d.ShapeMesh); break;
-                case "GAS": Assert.Equal("Blob/GasCloud", d.GasParticleSystem); break;
+                case "GAS": Assert.Contains(d.GasParticleSystem, new[] { "Blob/GasCloud", "Blob/GasCloudPuffy", "Blob/GasCloudWispy" }); break;
             }
         }
     }
@@ -229,6 +229,59 @@ public class CatalogueTests
         float big = soft.Max(d => Math.Max(d.Width, d.Height)), small = soft.Min(d => Math.Max(d.Width, d.Height));
         Assert.True(big / small >= 1.5f, $"sizes only range {small}..{big}");
         Assert.True(all.Max(d => d.MaxDensity) / all.Min(d => d.MaxDensity) >= 5, "densities");
+    }
+
+    [Fact]
+    public void NoTwoCreaturesShareBodySilhouetteAndFaceWithCloseColours()
+    {
+        // Two creatures of the same body, outline and face need colours a child tells apart at a glance.
+        var all = cat.Descriptions.Values.OrderBy(d => d.AtomicNumber).ToList();
+        var twins = new List<string>();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                var (a, b) = (all[i], all[j]);
+                if (a.ShapeType != b.ShapeType || a.Silhouette != b.Silhouette || a.FaceTemplate != b.FaceTemplate)
+                    continue;
+                double de = DeltaE(a.BlobColor, b.BlobColor);
+                if (de < 30)
+                    twins.Add($"{a.FileName}/{b.FileName} ({a.Silhouette}, {a.FaceTemplate}, colour difference {de:F0})");
+            }
+        Assert.True(twins.Count == 0, string.Join("\n", twins));
+    }
+
+    [Fact]
+    public void SolidsAndCloudsComeInManyShapes()
+    {
+        var solids = cat.Descriptions.Values.Where(d => d.ShapeType == "MESH").GroupBy(d => d.Silhouette).ToList();
+        Assert.True(solids.Count >= 12, $"only {solids.Count} solid shapes");
+        var common = solids.MaxBy(g => g.Count())!;
+        Assert.True(common.Count() <= 8, $"{common.Count()} solids are {common.Key}");
+
+        // The clouds of the superheavy elements come one after another in the table: they vary among themselves.
+        var heavyClouds = cat.Descriptions.Values.Where(d => d.ShapeType == "GAS" && d.AtomicNumber >= 104).ToList();
+        Assert.True(heavyClouds.Select(d => d.Silhouette).Distinct().Count() >= 4, "cloud styles");
+        Assert.True(heavyClouds.Select(d => d.FaceTemplate).Distinct().Count() >= 5, "cloud faces");
+        Assert.True(heavyClouds.Select(d => (d.Width, d.Height)).Distinct().Count() >= 3, "cloud sizes");
+    }
+
+    // CIE 1976 colour difference of two sRGB colours: about 2 is just noticeable, 30 and more is another colour.
+    static double DeltaE(float[] a, float[] b)
+    {
+        var (l1, a1, b1) = Lab(a);
+        var (l2, a2, b2) = Lab(b);
+        return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    static (double L, double A, double B) Lab(float[] c)
+    {
+        static double Lin(double u) => u <= 0.04045 ? u / 12.92 : Math.Pow((u + 0.055) / 1.055, 2.4);
+        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
+        double r = Lin(c[0]), g = Lin(c[1]), b = Lin(c[2]);
+        double x = (0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047;
+        double y = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+        double z = (0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883;
+        return (116 * F(y) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
     }
 
     static (double H, double S, double V) Hsv(float[] c)

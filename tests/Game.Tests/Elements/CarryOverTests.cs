@@ -39,6 +39,35 @@ public class CarryOverTests
         Assert.Equal("H", afterReset.evoDescriptions[0]!.Name);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_exploded_mark_is_saved_with_the_element_and_comes_back_in_the_next_run(bool exploded)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bloblab-exploded-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            using (var h = new ElementsHost(dir))
+            {
+                var blob = Blob<BlobController>(BlobDescription.Find("P"));
+                blob.StatusData.Exploded = exploded;
+                // Quitting saves; the pieces were out (or not) at that moment.
+                Assert.True(EvolutionTracker.SaveNow());
+            }
+            using (var h = new ElementsHost(dir))
+            {
+                var again = Blob<BlobController>(BlobDescription.Find("H"));
+                Assert.Equal(("P", exploded), (again.MainDescription!.Name, again.StatusData.Exploded));
+                // Mended (the pieces merged), the next save clears the mark.
+                again.StatusData.Exploded = false;
+                EvolutionTracker.SaveNow();
+            }
+            using (var h = new ElementsHost(dir))
+                Assert.False(Blob<BlobController>(null).StatusData.Exploded);
+        }
+        finally { try { Directory.Delete(dir, true); } catch { } }
+    }
+
     [Fact]
     public void ANewHostStartsWithoutTheCarriedElement()
     {

@@ -175,6 +175,20 @@ public class EvolutionTests
     }
 
     [Fact]
+    public void A_second_explosion_after_a_locked_evolution_follows_the_new_elements_mixing_rule()
+    {
+        using var h = new ElementsHost();
+        Element("B", 102);
+        Element("A", 101, Rule("B", BlobEvoCondition.MIXING));
+        var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.MIXING)));
+        blob.ExplodeEvo();
+        Assert.Equal(("A", true), (blob.MainDescription!.Name, blob.EvoLock));
+        // The armed targets are still the ones of X; the explosion must not turn A into A again.
+        blob.ExplodeEvo();
+        Assert.Equal("B", blob.MainDescription!.Name);
+    }
+
+    [Fact]
     public void TheFirstEffectTemplateIsKeptForLaterEvolutions()
     {
         using var h = new ElementsHost();

@@ -23,11 +23,13 @@ public class EverySceneTests
     }
 
     [Fact]
-    public void The_list_names_each_scene_once_and_starts_in_the_lab()
+    public void The_list_names_each_scene_once_and_starts_with_the_intro()
     {
         var names = BlobLab.Scenes.Scenes.Names.ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal("Lab", BlobLab.Scenes.Scenes.First);
+        Assert.Equal("Start", BlobLab.Scenes.Scenes.First);
+        Assert.Contains("TitleScreen", names);
+        Assert.Contains("Lab", names);
         Assert.Contains("Sandbox", names);
     }
 }

@@ -58,16 +58,14 @@ public class LabTests
     }
 
     [Fact]
-    public void The_home_button_without_a_title_screen_comes_back_and_listens_again()
+    public void The_home_button_fades_to_the_title_screen()
     {
         using var rig = LabWithSpinner(out _);
         var button = BackButton.Instance!;
         Assert.True(button.idle);
         rig.Tap(button.Xform.Position);
-        Assert.Contains(rig.Warnings, w => w.Contains("TitleScreen"));
-        Assert.False(SceneSwitch.Instance!.Faiding);
+        Assert.True(SceneSwitch.Instance!.Faiding);
         rig.StepSeconds(1.5f);
-        Assert.True(button.idle);
-        Assert.Equal("Lab", rig.Active);
+        Assert.Equal("TitleScreen", rig.Active);
     }
 }

@@ -249,6 +249,8 @@ public partial class BlobController
                     break;
             }
         }
+        // Every creature's bodies carry the same user data; the controller claims its own contacts.
+        if (currentB2Blob != null) currentB2Blob.ContactListener = this;
 
         foreach (var template in d.AttachedObjectTemplates)
         {

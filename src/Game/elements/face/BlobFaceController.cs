@@ -72,6 +72,12 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     private BlobVoice? voice;
     private float orgScale = 1;
     private SimplyTouch? subscribedTo;
+    // Turning a solid's face upright once it has come to rest on its side or upside down.
+    private BlobDescription? wornOn;
+    private Vector2[]? solidOutline;
+    private (float Left, float Right, float Bottom, float Top)? faceBox;
+    private float baseScale = 1, fit = 1, targetFit = 1;
+    private float uprightTurn, uprightTarget, restTime, lastBodyAngle = float.NaN;
     // Problems of a face template are told once per template, however often the face is put on again.
     private static readonly HashSet<string> reported = new();
 
@@ -135,11 +141,18 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
         blobFace = Objects.Instantiate(faceTemplate, trans);
         blobFace.Xform.LocalPosition = new Vector3(0, bd.FaceOffsetY, -0.2f);
         blobFace.Xform.LocalEuler = new Vector3(0, 180, currentAngle);
-        blobFace.Xform.LocalScale *= FitToSolid(bd);
+        solidOutline = MeshOutline(bd);
+        wornOn = bd;
+        baseScale = blobFace.Xform.LocalScale.X;
+        faceBox = BlobFaces.ExtentsOf(bd.FaceTemplate);
+        fit = targetFit = FitAt(bd, solidOutline, faceBox, 0);
+        uprightTurn = uprightTarget = 0;
+        restTime = 0;
+        lastBodyAngle = float.NaN;
+        blobFace.Xform.LocalScale *= fit;
         orgScale = blobFace.Xform.LocalScale.X;
 
-        if (bd.ShapeType == BlobShapeType.GAS && BlobGasFaceMaterial != null)
-            foreach (var r in blobFace.GetAllInChildren<MeshDrawer>(true)) r.SharedMaterial = BlobGasFaceMaterial;
+        if (bd.ShapeType == BlobShapeType.GAS && BlobGasFaceMaterial != null) BlobFaces.WearGasMaterial(blobFace, BlobGasFaceMaterial);
         BlobFaces.TintLids(blobFace, bd.ShapeType == BlobShapeType.GAS ? bd.GasColor : bd.BlobColor);
 
         // A face without meta data keeps the previous lid setting; lids it does not have are skipped below.
@@ -164,13 +177,37 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
         StartIdle();
     }
 
-    /// <summary>Solids thinner than a face (plates, rods) get a smaller face, so the eyes stay on the creature.</summary>
-    public static float FitToSolid(BlobDescription bd)
+    /// <summary>
+    /// How much larger than its own scale a face is worn: on a solid, as large as fits inside the outline (at most
+    /// its own size); on a big soft blob or cloud a little larger, so the eyes do not get lost on it.
+    /// </summary>
+    public static float FitToSolid(BlobDescription bd) => FitAt(bd, MeshOutline(bd), BlobFaces.ExtentsOf(bd.FaceTemplate), 0);
+
+    /// <summary>The fit of <see cref="FitToSolid"/> for a face of this box turned <paramref name="turnDegrees"/> against the body.</summary>
+    public static float FitAt(BlobDescription bd, Vector2[]? outline, (float Left, float Right, float Bottom, float Top)? box, float turnDegrees)
     {
-        const float FaceHeight = 1.3f;
-        if (bd.ShapeType != BlobShapeType.MESH || bd.ShapeMeshAsset is not Engine.Render.Mesh mesh) return 1;
-        float h = mesh.Bounds.Size.Y * bd.MeshScale;
-        return float.IsFinite(h) && h > 0 ? Math.Clamp(h / FaceHeight, 0.55f, 1f) : 1;
+        if (bd.ShapeType != BlobShapeType.MESH)
+            return Math.Clamp(MathF.Min(bd.Width, bd.Height) / BigBodySize, 1f, MaxGrowth);
+        if (outline == null || box == null) return 1;
+        return FaceFit.Scale(outline, turnDegrees, box.Value, new Vector2(0, bd.FaceOffsetY), MinFit, 1f);
+    }
+
+    /// <summary>Soft blobs and clouds larger than this (half size, world units) wear a larger face.</summary>
+    public const float BigBodySize = 1.15f;
+    public const float MaxGrowth = 1.3f;
+    /// <summary>The smallest a face is made to fit a solid.</summary>
+    public const float MinFit = 0.5f;
+
+    /// <summary>The outline of a solid as it is drawn (its shape mesh scaled by MeshScale), or null.</summary>
+    public static Vector2[]? MeshOutline(BlobDescription bd)
+    {
+        if (bd.ShapeType != BlobShapeType.MESH || bd.ShapeMeshAsset is not Engine.Render.Mesh mesh) return null;
+        var v = mesh.Vertices;
+        if (v == null || v.Length < 9) return null;
+        // The shapes are fans: the second vertex of every triangle is the next point of the rim.
+        var rim = new Vector2[v.Length / 3];
+        for (int k = 0; k < rim.Length; k++) rim[k] = new Vector2(v[k * 3 + 1].X, v[k * 3 + 1].Y) * bd.MeshScale;
+        return rim;
     }
 
     private Xform? Joint(string path, Template t)
@@ -417,23 +454,66 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
 
     // ---- per frame ----
 
+    /// <summary>A solid this still for this long (seconds) turns its face upright.</summary>
+    public const float UprightAfter = 0.35f;
+    /// <summary>Tilts of the face up to this many degrees are left as they are.</summary>
+    public const float UprightTolerance = 20f;
+    /// <summary>Turning faster than this (degrees a second) is not resting.</summary>
+    public const float RestingSpin = 25f;
+
+    /// <summary>How far the face is turned against the body to stand upright, in degrees.</summary>
+    public float UprightTurn => uprightTurn;
+
     protected override void OnFrame()
     {
         if (frozzen) return;
         currentAngle += (targetAngle - currentAngle) * 0.8f;
         if (blobFace == null || !blobFace.IsAlive) return;
-        blobFace.Xform.LocalEuler = new Vector3(0, 180, currentAngle);
+        if (solidOutline != null) TurnUpright();
+        blobFace.Xform.LocalEuler = new Vector3(0, 180, currentAngle + uprightTurn);
         float s = orgScale * Scale;
         blobFace.Xform.LocalScale = new Vector3(s, s, s);
+    }
+
+    // A solid keeps its angle where it lands; its face turns to stand upright on the screen once it rests,
+    // and grows or shrinks to fit the body the way it now lies.
+    private void TurnUpright()
+    {
+        float dt = Clock.Delta;
+        // The body's turn in the screen plane, read from where its x axis points (euler angles can flip at 180).
+        var x = Vector3.Transform(Vector3.UnitX, trans.LocalRotation);
+        float body = MathF.Atan2(x.Y, x.X) * MathX.Rad2Deg;
+        float spin = float.IsNaN(lastBodyAngle) || dt <= 0 ? 0 : MathF.Abs(Wrap(body - lastBodyAngle)) / dt;
+        lastBodyAngle = body;
+        if (Dragged || spin > RestingSpin) restTime = 0;
+        else restTime += dt;
+        if (restTime > UprightAfter && MathF.Abs(Wrap(body - uprightTarget)) > UprightTolerance)
+        {
+            uprightTarget = Wrap(body);
+            targetFit = wornOn != null ? FitAt(wornOn, solidOutline, faceBox, uprightTarget) : 1;
+        }
+        float k = 1 - MathF.Exp(-dt * 9f);
+        uprightTurn += Wrap(uprightTarget - uprightTurn) * k;
+        fit += (targetFit - fit) * k;
+        orgScale = baseScale * fit;
+    }
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180) degrees -= 360;
+        else if (degrees < -180) degrees += 360;
+        return degrees;
     }
 
     /// <summary>Plain subscriber of the touch dispatcher: remembers where the finger is.</summary>
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {
         touchDown = false;
-        foreach (var touch in touches)
+        // Indexed: a foreach over the interface would allocate its enumerator every frame a finger is down.
+        for (int i = 0; i < touches.Count; i++)
         {
-            touchPos = GetPos(touch);
+            touchPos = GetPos(touches[i]);
             touchDown = true;
             stayTime = 0;
         }

@@ -52,6 +52,32 @@ internal sealed record FaceLook(string Name)
     /// <summary>Meta data on the template: none, or its EyeLidControl.</summary>
     public bool? Meta;
 
+    /// <summary>
+    /// The box round everything the face draws, in rig units from the face's origin: eyes with their rings and
+    /// lids, brows, cheeks, and the mouth opened all the way (it opens when the creature speaks).
+    /// </summary>
+    public (float Left, float Right, float Bottom, float Top) Extents()
+    {
+        float ex = OneEye ? 0 : EyeX;
+        float rw = EyeW + (Lids ? 0.03f : 0.022f), rh = EyeH + (Lids ? 0.03f : 0.022f);
+        float right = ex + rw, top = EyeY + rh, bottom = MouthY - MouthH;
+        if (Brows)
+        {
+            float half = BrowWidth / 2, lift = MathF.Abs(MathF.Sin(BrowTilt * MathX.Deg2Rad)) * half;
+            right = MathF.Max(right, ex + half * MathF.Cos(BrowTilt * MathX.Deg2Rad));
+            // Raised brows (surprise, pop-up) climb a little higher than at rest.
+            top = MathF.Max(top, EyeY + BrowY + 0.03f + BrowThickness / 2 + lift + 0.07f);
+        }
+        right = MathF.Max(right, MouthW / 2);
+        if (Cheeks)
+        {
+            float cx = OneEye ? 0.3f : EyeX + 0.13f, cy = EyeY - EyeH - 0.07f;
+            right = MathF.Max(right, cx + 0.085f);
+            bottom = MathF.Min(bottom, cy - 0.05f);
+        }
+        return (-right, right, bottom, top);
+    }
+
     /// <summary>Every channel the clips drive, with its resting value.</summary>
     public IEnumerable<(string path, AnimProperty prop, float value)> RestChannels()
     {
@@ -104,6 +130,26 @@ public static class BlobFaces
 
     public static readonly string[] All = { RoundEyes, SleepyLids, BigGrin, TinyEyes, OneEye, BushyBrows };
 
+    /// <summary>The box round a face as worn at scale 1 (rig units times the faces' own scale); null for an unknown face.</summary>
+    public static (float Left, float Right, float Bottom, float Top)? ExtentsOf(string? faceTemplate)
+    {
+        foreach (var l in Looks())
+            if (l.Name == faceTemplate)
+            {
+                var (a, b, c, d) = l.Extents();
+                return (a * Size, b * Size, c * Size, d * Size);
+            }
+        return null;
+    }
+
+    /// <summary>Half the height of a face's eye as worn at scale 1; 0 for an unknown face.</summary>
+    public static float EyeHalfHeightOf(string? faceTemplate)
+    {
+        foreach (var l in Looks())
+            if (l.Name == faceTemplate) return l.EyeH * Size;
+        return 0;
+    }
+
     /// <summary>Lid colour when a face is built outside a blob (the blob's own colour replaces it when worn).</summary>
     public static readonly Rgba DefaultLidColor = new(0.85f, 0.6f, 0.75f);
 
@@ -126,7 +172,8 @@ public static class BlobFaces
             EyeW = 0.17f, EyeH = 0.2f, Pupil = 0.095f, EyeY = 0.16f, MouthY = -0.2f, MouthW = 0.56f, MouthH = 0.26f,
             MouthRest = 0.5f, Teeth = true, Meta = false,
         };
-        yield return new FaceLook(TinyEyes) { EyeX = 0.22f, EyeW = 0.11f, EyeH = 0.12f, Pupil = 0.075f, MouthW = 0.2f, MouthH = 0.14f, MouthRest = 0.3f };
+        // Small eyes, still big enough to read on a thin solid.
+        yield return new FaceLook(TinyEyes) { EyeX = 0.22f, EyeW = 0.135f, EyeH = 0.15f, Pupil = 0.09f, MouthW = 0.22f, MouthH = 0.15f, MouthRest = 0.3f };
         yield return new FaceLook(OneEye)
         {
             OneEye = true, EyeX = 0, EyeY = 0.14f, EyeW = 0.3f, EyeH = 0.32f, Pupil = 0.15f, Lids = true, LidRest = -60, Meta = true,
@@ -134,7 +181,7 @@ public static class BlobFaces
         };
         yield return new FaceLook(BushyBrows)
         {
-            Lids = true, LidRest = -50, Meta = true, Brows = true, BrowY = 0.32f, BrowWidth = 0.3f, BrowThickness = 0.09f, Cheeks = false,
+            Lids = true, LidRest = -50, Meta = true, Brows = true, BrowY = 0.3f, BrowWidth = 0.28f, BrowThickness = 0.085f, Cheeks = false,
         };
     }
 
@@ -227,6 +274,43 @@ public static class BlobFaces
             if (lid != null) FaceParts.Tint(lid, c);
         }
     }
+
+    /// <summary>
+    /// Puts the gas face material on every part of a face. A see-through material is drawn far to near, and the
+    /// parts of a face all lie at almost the same depth, so each layer (eye, pupil, lid, lash and brow) draws
+    /// with its own copy one step later in the queue than the layer under it: a lid always covers its eye.
+    /// </summary>
+    public static void WearGasMaterial(Node face, Engine.Render.Material gas)
+    {
+        var layers = GasLayers(gas);
+        foreach (var r in face.GetAllInChildren<Engine.Render.MeshDrawer>(true)) r.SharedMaterial = layers[LayerOf(r.Node.Name)];
+    }
+
+    /// <summary>
+    /// Drawing layer of a face part, from the bottom: 0 eye rings and cheeks; 1 eye whites and the mouth; 2 pupils,
+    /// tongue and teeth; 3 glints; 4 lids; 5 lashes and brows.
+    /// </summary>
+    public static int LayerOf(string part) =>
+        part.StartsWith("geoLash", StringComparison.Ordinal) || part.StartsWith("geoBrow", StringComparison.Ordinal) ? 5
+        : part.StartsWith("geoLid", StringComparison.Ordinal) ? 4
+        : part.StartsWith("geoGlint", StringComparison.Ordinal) ? 3
+        : part.StartsWith("geoPupil", StringComparison.Ordinal) || part == "geoTongue" || part == "geoTeeth" ? 2
+        : part.StartsWith("geoEyeWhite", StringComparison.Ordinal) || part == "geoMouthOpen" ? 1
+        : 0;
+
+    public const int GasLayerCount = 6;
+
+    // One set of layer copies per gas face material, made once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Render.Material, Engine.Render.Material[]> gasLayers = new();
+
+    private static Engine.Render.Material[] GasLayers(Engine.Render.Material gas) => gasLayers.GetValue(gas, g =>
+    {
+        var layers = new Engine.Render.Material[GasLayerCount];
+        layers[0] = g;
+        for (int i = 1; i < GasLayerCount; i++)
+            layers[i] = new Engine.Render.Material(g) { Name = g.Name + "+" + i, RenderQueue = g.RenderQueue + i };
+        return layers;
+    });
 
     /// <summary>The material for faces worn by gas clouds.</summary>
     public static Engine.Render.Material CreateGasFaceMaterial() => FaceParts.CreateGasFaceMaterial();

@@ -22,7 +22,15 @@ internal static class FaceParts
 
     /// <summary>The material worn by the faces of gas clouds: see-through so the cloud shows at the rim, still coloured by the parts.</summary>
     public static Material CreateGasFaceMaterial() =>
-        new(ShaderProgram.UnlitTransparent, "BlobGasFace") { Color = new Rgba(1, 1, 1, 0.92f), RenderQueue = RenderQueue.Transparent + 50 };
+        new(GasFaceShader, "BlobGasFace") { Color = new Rgba(1, 1, 1, 0.92f), RenderQueue = RenderQueue.Transparent + 50 };
+
+    /// <summary>
+    /// See-through like the plain transparent shader, but writing depth: a lid's far side, behind the eye, stays
+    /// hidden by the eye drawn before it, as it does on the solid faces.
+    /// </summary>
+    public static ShaderProgram GasFaceShader { get; } = new("Unlit/GasFace", ShaderProgram.UnlitTransparent.VertexSource,
+        ShaderProgram.UnlitTransparent.FragmentSource, ShaderProgram.UnlitTransparent.Inputs.ToArray())
+    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = true };
 
     public static Node Part(string name, Node parent, Mesh mesh, Vector3 pos, bool soft = false)
     {

@@ -24,6 +24,8 @@ public static class BlobLooks
         AssetStore.Register(EvolvingEffects.EffectPath, EvolvingEffects.Effect);
         AssetStore.Register(EvolvingEffects.TrailingPath, EvolvingEffects.Trailing);
         AssetStore.Register(GasTemplates.CloudPath, GasTemplates.Cloud);
+        AssetStore.Register(GasTemplates.PuffyPath, GasTemplates.Puffy);
+        AssetStore.Register(GasTemplates.WispyPath, GasTemplates.Wispy);
         AssetStore.Register(GasTemplates.TailPath, GasTemplates.Tail);
     }
 }

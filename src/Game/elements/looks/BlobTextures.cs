@@ -35,7 +35,7 @@ public static class BlobTextures
             case BlobShapeType.GAS: return BlobFamily.Gas;
             case BlobShapeType.MESH:
                 var m = d.ShapeMesh ?? "";
-                return m.EndsWith("Crystal") || m.EndsWith("Gem") || m.EndsWith("Flake") ? BlobFamily.Crystal : BlobFamily.Metal;
+                return ShapeMeshes.IsFaceted(m.StartsWith(ShapeMeshes.Folder, StringComparison.Ordinal) ? m[ShapeMeshes.Folder.Length..] : m) ? BlobFamily.Crystal : BlobFamily.Metal;
             default: return d.Wet ? BlobFamily.Liquid : BlobFamily.Soft;
         }
     }

@@ -52,11 +52,64 @@ public abstract class AB2DBlob : Component
     public float BlobStrength { get => blobStrength; set => blobStrength = Sane(value, 0.1f, 1.5f); }
     public float BlobDamping { get => blobDamping; set => blobDamping = Sane(value, 0, 1); }
 
+    /// <summary>
+    /// Below these speeds the physics library lets a body fall asleep (per second, as the library's own
+    /// tolerances). Writing a velocity restarts its count, so slowing-down that runs every step leaves
+    /// bodies this slow alone.
+    /// </summary>
+    public const float SleepSpeed = 0.01f, SleepTurn = 2f * MathF.PI / 180f;
+
+    /// <summary>Scales the body's velocity by (1 - fraction), unless it is slow enough to fall asleep.</summary>
+    protected static void SlowDown(IntPtr body, float fraction)
+    {
+        API.GetLinearVelocity(body, out var v);
+        if (v.LengthSquared() >= SleepSpeed * SleepSpeed) API.SetLinearVelocity(body, v - fraction * v);
+    }
+
     /// <summary>Smallest density a blob fixture is built with.</summary>
     public const float MinDensity = 0.001f;
 
     /// <summary>The world the body was built in; nothing is destroyed once that world is gone.</summary>
     protected IntPtr bodyWorld;
+
+    private B2DCollisionListener? contactListener;
+    private readonly List<IntPtr> claimedBodies = new();
+
+    /// <summary>
+    /// Hears the contacts of this blob's bodies (every blob's bodies carry the same user data, so
+    /// each creature's controller names itself here to get its own). Bodies built later are claimed too.
+    /// </summary>
+    public B2DCollisionListener? ContactListener
+    {
+        get => contactListener;
+        set
+        {
+            if (ReferenceEquals(value, contactListener)) return;
+            if (contactListener != null)
+                foreach (var b in claimedBodies) B2DCollisionManager.RemoveBodyListener(b, contactListener);
+            contactListener = value;
+            if (value != null)
+                foreach (var b in claimedBodies) B2DCollisionManager.AddBodyListener(b, value);
+        }
+    }
+
+    /// <summary>Creates one of the blob's own bodies (user data <see cref="BlobTag"/>) and routes its contacts to <see cref="ContactListener"/>.</summary>
+    protected IntPtr CreateBlobBody(IntPtr world, ref BodyDef def)
+    {
+        var body = API.CreateBody(world, ref def);
+        if (body == IntPtr.Zero) return body;
+        claimedBodies.Add(body);
+        if (contactListener != null) B2DCollisionManager.AddBodyListener(body, contactListener);
+        return body;
+    }
+
+    /// <summary>Forgets the blob's bodies for contact routing (they are being destroyed).</summary>
+    protected void ReleaseBlobBodies()
+    {
+        if (contactListener != null)
+            foreach (var b in claimedBodies) B2DCollisionManager.RemoveBodyListener(b, contactListener);
+        claimedBodies.Clear();
+    }
 
     public abstract bool IsBuilt { get; }
 

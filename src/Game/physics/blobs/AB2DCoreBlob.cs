@@ -64,6 +64,7 @@ public abstract class AB2DCoreBlob : AB2DBlob
 
     public override Vector3 DestroyBlob()
     {
+        ReleaseBlobBodies();
         if (centerBody == IntPtr.Zero && tempBody == IntPtr.Zero)
         {
             ClearParts();

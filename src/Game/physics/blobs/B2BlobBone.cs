@@ -33,6 +33,10 @@ public sealed class B2BlobBone
 
     internal bool HasPending => PendingStep >= 0;
 
+    // The spring values last sent for this bone (NaN: none yet); a resting blob sends nothing.
+    internal float SentSpringHz = float.NaN;
+    internal float SentSpringDamping = float.NaN;
+
     internal void CancelPending()
     {
         PendingStep = -1;

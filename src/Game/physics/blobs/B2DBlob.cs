@@ -49,6 +49,8 @@ public class B2DBlob : AB2DBlob
 
     private bool releaseAllPending;
     private float rightingGain = 10;
+    // Material values as last sent to the physics library (NaN: not yet since the build).
+    private float sentFriction = float.NaN, sentRestitution = float.NaN, sentMaxDensity = float.NaN;
 
     /// <summary>The ring bones (empty before a build).</summary>
     public B2BlobBone[] BlobBones => blobBones;
@@ -95,6 +97,7 @@ public class B2DBlob : AB2DBlob
         pairJoints = new IntPtr[n];
         mouseJoint = IntPtr.Zero;
         releaseAllPending = false;
+        sentFriction = sentRestitution = sentMaxDensity = float.NaN;
         Velocity = LastFrameVelocity = Vector2.Zero;
         Angle = FaceAngle = 0;
         Center = s;
@@ -140,7 +143,7 @@ public class B2DBlob : AB2DBlob
     private B2BlobBone CircleBone(IntPtr world, Vector2 at, Vector2 coreSpawn, float radius, float density, bool inBoneGroup, bool bullet)
     {
         var def = new BodyDef(BodyType.DYNAMIC_BODY) { position = at, bullet = bullet, userData = BlobTag, gravityScale = 1 };
-        var bone = new B2BlobBone { Body = API.CreateBody(world, ref def), Radius = radius, SpawnPos = at, LastPos = at };
+        var bone = new B2BlobBone { Body = CreateBlobBody(world, ref def), Radius = radius, SpawnPos = at, LastPos = at };
         var shape = inBoneGroup
             ? Shape(density, Friction, Restitution, -1, BoneCatogoryBits, BoneMaskBits)
             : Shape(density, Friction, Restitution, 0, CoreCatogoryBits, 0xFFFF);
@@ -195,12 +198,11 @@ public class B2DBlob : AB2DBlob
         Velocity = center.LastPos - p;
         center.LastPos = p;
 
-        API.SetRestitution(center.Fixture, 0);
-        API.SetFriction(center.Fixture, 0);
-        API.SetDensity(center.Fixture, center.DensityScale * MaxDensity);
+        bool materialChanged = SendMaterial(center);
 
         FaceAngle = API.GetAngle(center.Body);
-        API.ApplyAngularImpulse(center.Body, -rightingGain * FaceAngle);
+        // Applied only while awake: a waking impulse every step would keep a resting blob awake for ever.
+        API.ApplyAngularImpulseIfAwake(center.Body, -rightingGain * FaceAngle);
 
         float dt = StepLength;
         var sum = Vector2.Zero;
@@ -210,19 +212,49 @@ public class B2DBlob : AB2DBlob
             API.GetPosition(bone.Body, out var q);
             sum += q;
             float m = MathF.Max(Vector2.Distance(bone.LastPos, q) - 0.1f, 0);
-            API.DistanceJointSetFrequency(centerJoints[i], 40 * m + BlobStrength);
-            API.DistanceJointSetDampingRatio(centerJoints[i], 10 * m + BlobDamping);
+            float hz = 40 * m + BlobStrength, damping = 10 * m + BlobDamping;
+            if (hz != bone.SentSpringHz) { API.DistanceJointSetFrequency(centerJoints[i], hz); bone.SentSpringHz = hz; }
+            if (damping != bone.SentSpringDamping) { API.DistanceJointSetDampingRatio(centerJoints[i], damping); bone.SentSpringDamping = damping; }
             bone.LastPos = q;
             bone.Angle = TurnAngle(center.LastPos - q, bone);
-            API.SetRestitution(bone.Fixture, Restitution);
-            API.SetFriction(bone.Fixture, Friction);
-            API.SetDensity(bone.Fixture, bone.DensityScale * MaxDensity);
+            if (materialChanged)
+            {
+                API.SetRestitution(bone.Fixture, Restitution);
+                API.SetFriction(bone.Fixture, Friction);
+                SetDensity(bone, bone.DensityScale * MaxDensity);
+            }
             UpdateSticking(bone, dt);
         }
 
-        Center = sum / BoneCount;
-        if (triggerBolbBone != null) API.SetTransform(triggerBolbBone.Body, Center, 0);
+        var centre = sum / BoneCount;
+        // A sleeping blob's sensor stays where it is: moving it every step would stir the world for nothing.
+        if (triggerBolbBone != null && centre != Center) API.SetTransform(triggerBolbBone.Body, centre, 0);
+        Center = centre;
         if (mouseJoint != IntPtr.Zero) API.MouseJointSetTarget(mouseJoint, MouseTarget);
+    }
+
+    /// <summary>
+    /// Sends friction, restitution and density when they differ from what was sent (always the first
+    /// step after a build); answers whether it did. The core keeps no friction and no bounce of its own.
+    /// </summary>
+    private bool SendMaterial(B2BlobBone center)
+    {
+        if (Friction == sentFriction && Restitution == sentRestitution && MaxDensity == sentMaxDensity) return false;
+        bool first = float.IsNaN(sentMaxDensity);
+        sentFriction = Friction; sentRestitution = Restitution; sentMaxDensity = MaxDensity;
+        API.SetRestitution(center.Fixture, 0);
+        API.SetFriction(center.Fixture, 0);
+        SetDensity(center, center.DensityScale * MaxDensity, resetMass: !first);
+        return true;
+    }
+
+    // A density change moves the body's mass only once the mass is worked out again. The first values
+    // after a build are the ones the body was made with, so they leave the mass alone; the ring bones'
+    // fixtures are sent 0 and keep the mass they were built with (a massless bone would weigh 1).
+    private static void SetDensity(B2BlobBone bone, float density, bool resetMass = false)
+    {
+        API.SetDensity(bone.Fixture, density);
+        if (resetMass && density > 0) API.ResetMassData(bone.Body);
     }
 
     // Signed degrees between the bone's way to the core now and at spawn.
@@ -364,6 +396,7 @@ public class B2DBlob : AB2DBlob
     {
         var center = centerBolbBone;
         if (center == null) return Vector3.Zero;
+        ReleaseBlobBodies();
         var last = center.LastPos;
         if (WorldAlive)
         {

@@ -31,7 +31,7 @@ public class B2DGasBlob : AB2DCoreBlob
 
         float r = MathF.Min(description.Width, description.Height);
         var def = new BodyDef(BodyType.DYNAMIC_BODY) { position = s, fixedRotation = true, gravityScale = 0, userData = BlobTag };
-        centerBody = API.CreateBody(world, ref def);
+        centerBody = CreateBlobBody(world, ref def);
         var coreShape = Shape(1, Friction, Restitution, -2, CoreCatogoryBits, 0xFFFF);
         API.AddCircleShape(centerBody, r, ref coreShape);
         MakeTempBody(world, def);
@@ -45,7 +45,7 @@ public class B2DGasBlob : AB2DCoreBlob
             float w = MathfExt.TAU / n * i;
             var at = s + Vec2.Unit(w, r);
             var boneDef = new BodyDef(BodyType.DYNAMIC_BODY) { position = at, gravityScale = 0, userData = BlobTag };
-            var bone = API.CreateBody(world, ref boneDef);
+            var bone = CreateBlobBody(world, ref boneDef);
             var boneShape = Shape(0.001f, 0.2f, Restitution, -2, 1, 0xFFFF);
             API.AddCircleShape(bone, boneRadius, ref boneShape);
             boneBodys[i] = bone;
@@ -78,8 +78,7 @@ public class B2DGasBlob : AB2DCoreBlob
         API.GetPosition(centerBody, out var p);
         if (mouseJoint == IntPtr.Zero)
         {
-            API.GetLinearVelocity(centerBody, out var v);
-            API.SetLinearVelocity(centerBody, v - 0.01f * v);
+            SlowDown(centerBody, 0.01f);
         }
         var sum = Vector2.Zero;
         for (int i = 0; i < boneBodys.Length; i++)
@@ -89,8 +88,7 @@ public class B2DGasBlob : AB2DCoreBlob
             var mid = p + (q - p) * 0.5f;
             Points[i] = mid;
             sum += mid;
-            API.GetLinearVelocity(bone, out var v);
-            API.SetLinearVelocity(bone, v - 0.1f * v);
+            SlowDown(bone, 0.1f);
         }
         Center = sum / boneBodys.Length;
     }

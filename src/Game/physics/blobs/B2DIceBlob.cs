@@ -41,7 +41,7 @@ public class B2DIceBlob : AB2DCoreBlob
 
         Edges = mesh.VertexCount / 3;
         var def = new BodyDef(BodyType.DYNAMIC_BODY) { position = s, userData = BlobTag, gravityScale = 1 };
-        centerBody = API.CreateBody(world, ref def);
+        centerBody = CreateBlobBody(world, ref def);
         var shape = Shape(MaxDensity, 0.2f, 0.1f, -2, 1, 0xFFFF);
         B2DMeshBlob.AddTriangles(centerBody, mesh, 1, shape, fixtuers);
         if (fixtuers.Count == 0)

@@ -38,7 +38,7 @@ public class B2DMeshBlob : AB2DCoreBlob
         SuperHeavyness = description.SuperHeavyness;
 
         var def = new BodyDef(BodyType.DYNAMIC_BODY) { position = s, angle = spawnAngle, userData = BlobTag, gravityScale = HeavyGravity };
-        centerBody = API.CreateBody(world, ref def);
+        centerBody = CreateBlobBody(world, ref def);
         // Heavy only after the first drag is let go.
         API.SetGravityScale(centerBody, 1);
         var shape = Shape(MaxDensity, Friction, Restitution, -2, 1, 0xFFFF);
@@ -94,14 +94,21 @@ public class B2DMeshBlob : AB2DCoreBlob
         if (rotationFriction != 0)
         {
             float w = API.GetAngularVelocity(centerBody);
-            API.SetAngularVelocity(centerBody, w - w * rotationFriction);
+            // A turn slow enough to sleep is left alone: writing it would keep the solid awake for ever.
+            if (MathF.Abs(w) >= SleepTurn) API.SetAngularVelocity(centerBody, w - w * rotationFriction);
         }
         float density = MaxDensity / Math.Max(1, Edges);
-        foreach (var f in fixtuers)
+        // Sent only when changed. The body keeps the mass it was built with (at the full density): working
+        // it out again from these per-triangle densities would make every solid suddenly far lighter.
+        if (Restitution != sentRestitution || Friction != sentFriction || density != sentDensity)
         {
-            API.SetRestitution(f, Restitution);
-            API.SetFriction(f, Friction);
-            API.SetDensity(f, density);
+            sentRestitution = Restitution; sentFriction = Friction; sentDensity = density;
+            foreach (var f in fixtuers)
+            {
+                API.SetRestitution(f, Restitution);
+                API.SetFriction(f, Friction);
+                API.SetDensity(f, density);
+            }
         }
         FollowMouse();
     }
@@ -121,5 +128,11 @@ public class B2DMeshBlob : AB2DCoreBlob
         if (Core != IntPtr.Zero) API.SetGravityScale(centerBody, HeavyGravity);
     }
 
-    protected override void ClearParts() => fixtuers.Clear();
+    protected override void ClearParts()
+    {
+        fixtuers.Clear();
+        sentFriction = sentRestitution = sentDensity = float.NaN;
+    }
+
+    private float sentFriction = float.NaN, sentRestitution = float.NaN, sentDensity = float.NaN;
 }

@@ -1,10 +1,11 @@
+using BlobLab.Scenes.Lab.Toys;
 using Engine.Core;
 
 namespace BlobLab.Scenes.Lab;
 
 /// <summary>
-/// The place kept for the toy box: it stands on the floor in the left corner at <see cref="LabLayout.ToyBoxSpot"/>.
-/// Until the toy box exists the spot holds an empty object of that name.
+/// The toy box's place: it stands on the floor in the left corner at <see cref="LabLayout.ToyBoxSpot"/>,
+/// in an object of that name.
 /// </summary>
 public static class LabToyBoxSpot
 {
@@ -14,6 +15,7 @@ public static class LabToyBoxSpot
     {
         var n = Node.Create(NodeName);
         n.Xform.Position = LabLayout.ToyBoxSpot;
+        ToyBoxBuilder.Build(LabLayout.ToyBoxSpot, n);
         return n;
     }
 }

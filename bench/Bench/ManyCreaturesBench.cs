@@ -1,0 +1,61 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BlobLab;
+using BlobLab.Elements;
+using BlobLab.Scenes;
+using BlobLab.Scenes.Dev;
+using BlobLab.Scenes.Lab;
+using Engine.Headless;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// One headless frame of the "Sandbox" room with 1, 2, 4 or 8 full creatures (soft, solid and gas blobs
+/// mixed), settled on the floor: physics, controllers, faces and the render submission.
+/// Targets: 0 bytes per frame; eight creatures within 0.33 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class ManyCreaturesBench
+{
+    private static readonly string[] Elements = { "Na", "Fe", "Cl", "Fr", "Cu", "He", "K", "Au" };
+
+    private GameHost host = null!;
+    private string dataDir = "";
+
+    [Params(1, 2, 4, 8)]
+    public int Creatures = 1;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir });
+        BlobLabGame.Install();
+        SceneLoader.Load(Sandbox.SceneName);
+        host.StepFrames(2);
+        // No idle hops: the camera that makes the room lab-like goes.
+        Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCamera>()!);
+        var first = BlobController.Instance!;
+        first.ChangeBlobDescription(Elements[0], false);
+        var blobs = new List<BlobController>();
+        for (int i = 1; i < Creatures; i++)
+            blobs.Add(BlobScene.BuildBlob(new Vector3(-6 + 12f * i / Creatures, 1.5f, 0), Elements[i], inheritState: false));
+        // A new controller starts as the creature of the moment; then each becomes its own element.
+        host.StepFrames(2);
+        for (int i = 1; i < Creatures; i++) blobs[i - 1].ChangeBlobDescription(Elements[i], false);
+        // Let them fall, settle and warm every pool the frame touches.
+        host.StepFrames(600);
+    }
+
+    [Benchmark]
+    public void Frame() => host.StepFrame();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        try { Directory.Delete(dataDir, true); } catch { }
+    }
+}

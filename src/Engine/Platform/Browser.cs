@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using Engine.Web;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Opens a web page in the system's browser. Only http and https addresses are opened, and the address
+/// is handed to the opener as one argument, never through a shell. Headless hosts only write the address
+/// down in <see cref="Opened"/>.
+/// </summary>
+public static class Browser
+{
+    private static readonly List<string> opened = new();
+    public static IReadOnlyList<string> Opened => opened;
+
+    internal static void Reset() => opened.Clear();
+
+    public static bool Open(string? url)
+    {
+        if (!WebCall.IsWebAddress(url, out var uri) || url!.Any(char.IsControl))
+        {
+            Log.Warn($"Not opened in the browser, not a web page: \"{url}\"");
+            return false;
+        }
+        var address = uri.AbsoluteUri;
+        opened.Add(address);
+        if (App.IsHeadless) return true;
+        try
+        {
+            var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
+            start.ArgumentList.Add(address);
+            using var p = Process.Start(start);
+            return p != null;
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"The browser could not be opened: {e.Message}");
+            return false;
+        }
+    }
+
+    private static string Opener() =>
+        OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open";
+}

@@ -1,0 +1,3 @@
+namespace BlobLab.Banners;
+
+public enum BannerTarget { Video = 0, WebView = 1, Store = 2 }

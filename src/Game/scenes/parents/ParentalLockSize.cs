@@ -1,0 +1,3 @@
+namespace BlobLab.Scenes.Parents;
+
+public enum ParentalLockSize { Small = 0, Medium = 1, Large = 2 }

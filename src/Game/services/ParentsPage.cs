@@ -1,0 +1,57 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Platform;
+using Engine.Ui;
+
+namespace BlobLab.Services;
+
+/// <summary>Our own page for parents, in the game: what the game teaches, how saving works, that it collects nothing.</summary>
+public sealed class ParentsPage : Component
+{
+    public const string Heading = "For parents";
+    public const string Text =
+        "BlobLab lets children play with the chemical elements: every element is a friendly creature.\n" +
+        "Heating, freezing, spinning, charging and mixing turn it into other elements,\n" +
+        "and each new one lights up in the periodic table.\n\n" +
+        "Progress is saved on this computer only, in the game's data folder.\n" +
+        "BlobLab collects nothing: no accounts, no advertising, nothing is sent anywhere.\n" +
+        "The settings (behind the same grown-up check) can switch music off or start again.";
+    public const string WebButton = "Our web page";
+    public const string BackButton = "Back";
+
+    private string url = "";
+    public bool IsOpen => Enabled;
+
+    public void Open(string pageUrl)
+    {
+        url = pageUrl;
+        Enabled = true;
+        Engine.Platform.Log.Info("The page for parents is open");
+    }
+
+    public void Close()
+    {
+        if (!Enabled) return;
+        Enabled = false;
+        Node.Get<Controller>()?.InvokeOnParentsWebViewDidDisappear("");
+    }
+
+    protected override void OnFrame()
+    {
+        if (InputState.KeyPressed(Key.Escape)) Close();
+    }
+
+    protected override void OnUi()
+    {
+        ImmediateUi.Depth = -20;
+        var r = PageLook.Panel(1000, 600);
+        ImmediateUi.Label(new RectF(r.X, r.Y + 30, r.Width, 60), Heading, PageLook.Title);
+        ImmediateUi.Label(new RectF(r.X + 50, r.Y + 110, r.Width - 100, 300), Text, PageLook.Body);
+        float by = r.YMax - 100;
+        if (WebCallAllowed && ImmediateUi.Button(new RectF(r.X + 50, by, 300, 64), WebButton, PageLook.Button)) Browser.Open(url);
+        if (ImmediateUi.Button(new RectF(r.XMax - 250, by, 200, 64), BackButton, PageLook.Button)) Close();
+    }
+
+    private bool WebCallAllowed => Engine.Web.WebCall.IsWebAddress(url, out _);
+}
