@@ -16,6 +16,7 @@ public static class BlobLabGame
         IceTemplates.Install();
         Scenes.Lab.Toys.ToyTemplates.Install();
         Elements.MiniBlobs.MiniBlobTemplates.Install();
+        ElectricityTemplates.Install();
         Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
     }

@@ -1,0 +1,3 @@
+namespace BlobLab.Scenes.Machines.Oscillator;
+
+public delegate void OscillatorSliderDelegate();
