@@ -40,11 +40,9 @@ public sealed class MixerDriver : IMachineDriver
             if (mixer.exploding) break;
         }
         // The bang comes a few seconds after the mixture is right; by then the blob has changed.
-        host.StepUntil(() => Changed(start) || host.SimulatedSeconds > end, maxSeconds);
-        return Changed(start);
+        host.StepUntil(() => Evolution.ChangedFrom(start) || host.SimulatedSeconds > end, maxSeconds);
+        return Evolution.ChangedFrom(start);
     }
-
-    private static bool Changed(BlobDescription start) => BotHost.Blob?.MainDescription is { } d && d != start;
 
     private static void Pour(BotHost host, Finger finger, MixerTestTube tube)
     {
