@@ -16,6 +16,8 @@ public sealed class AppOptions
     public bool Help { get; private set; }
     /// <summary>Print the CPU and wall time per frame and the quality level when the run ends.</summary>
     public bool Timings { get; private set; }
+    /// <summary>Also print the game's informational log lines (where saves go, the font, the quality).</summary>
+    public bool Verbose { get; private set; }
     /// <summary>"auto", "low" or "high" from the command line; null leaves the stored setting.</summary>
     public string? Quality { get; private set; }
 
@@ -65,6 +67,9 @@ public sealed class AppOptions
                     break;
                 case "--timings":
                     options.Timings = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--quality":
                     var q = Value()?.ToLowerInvariant();

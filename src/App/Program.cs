@@ -22,7 +22,9 @@ public static class Program
           --fullscreen       start full screen (F11 switches at any time)
           --quality Q        auto, low or high for this run (multi-sampling; auto turns it
                              off on a software renderer); the "quality" setting otherwise
-          --timings          print the CPU and wall time per frame when the run ends
+          --timings          print where start-up time went, and the CPU and wall time per
+                             frame when the run ends
+          --verbose          also print the game's informational log lines
           --help             show this text
         """;
 
@@ -50,8 +52,11 @@ public static class Program
         }
         using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
-        Console.WriteLine($"BlobLab: saves go to {dataDir}");
+        // Only warnings and errors reach the terminal unless asked for.
+        Log.EchoInfo = o.Verbose || o.Timings;
+        Log.Info($"BlobLab: saves go to {dataDir}");
 
+        if (o.Timings) StartupTimings.Enabled = true;
         var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir, Quality = o.Quality };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
@@ -63,8 +68,11 @@ public static class Program
         }
         using (host)
         {
+            var toWindow = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
+            long installing = StartupTimings.Begin();
             BlobLabGame.Install();
+            StartupTimings.End(StartupTimings.Content, installing);
 
             string scene = BlobLabGame.FirstScene;
             if (o.Scene != null)
@@ -78,6 +86,7 @@ public static class Program
             }
 
             host.Boot(scene);
+            if (o.Timings) StartupReport.FirstFrame(host, toWindow);
             if (o.ScreenshotsAt.Count > 0)
             {
                 if (!RunWithShots(host, backend, o)) return 1;

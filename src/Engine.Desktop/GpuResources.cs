@@ -149,7 +149,9 @@ internal sealed unsafe class GpuResources : IDisposable
     private GpuShader Load(ShaderProgram program, string fragmentSource)
     {
         var s = new GpuShader();
+        long began = StartupTimings.Begin();
         var sh = Raylib.LoadShaderFromMemory(program.VertexSource, fragmentSource);
+        StartupTimings.End(StartupTimings.Shaders, began);
         if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Shader \"{program.Name}\" did not compile; its materials draw nothing");

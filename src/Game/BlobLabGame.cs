@@ -17,6 +17,7 @@ public static class BlobLabGame
         Scenes.Lab.Toys.ToyTemplates.Install();
         Elements.MiniBlobs.MiniBlobTemplates.Install();
         ElectricityTemplates.Install();
+        EffectTemplates.Install();
         Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
     }

@@ -29,6 +29,8 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(app);
             foreach (var a in args) psi.ArgumentList.Add(a);
+            // The line naming the data folder shows the game has taken it.
+            psi.ArgumentList.Add("--verbose");
             psi.Environment["BLOBLAB_DATA_DIR"] = dataDir;
             Process = new Process { StartInfo = psi };
             Process.OutputDataReceived += (_, e) => Line(e.Data);

@@ -87,14 +87,17 @@ public static class AssetStore
         if (registered.TryGetValue(path, out var a)) return Loaded(a);
         if (cache.TryGetValue(path, out var cached)) return cached;
         Asset? result = null;
+        long began = StartupTimings.Begin();
         if (lazy.TryGetValue(path, out var build))
         {
             try { result = build(); }
             catch (Exception e) { Report(path, $"Asset \"{path}\" could not be made: {e.Message}"); }
+            StartupTimings.End(path.StartsWith("Textures/") || path.StartsWith("Meshes/") ? StartupTimings.SkinsAndMeshes : StartupTimings.Content, began);
         }
         else
         {
             result = LoadFile(path, quiet, out bool found);
+            StartupTimings.End(StartupTimings.Content, began);
             if (!found)
             {
                 if (quiet) return null;

@@ -76,6 +76,8 @@ public partial class BlobController : Component, B2DCollisionListener
     public float animationScale;
     /// <summary>The evolution particle effect, made on first use and kept for later evolutions.</summary>
     public Node? evolveEffect;
+    /// <summary>The splats a spun blob leaves where it lands, when the effect loader gave it some.</summary>
+    public BlobSplatController? SplatController;
     public Engine.Maths.Rgba SmokeColor;
     public Engine.Maths.Rgba BlobColor;
 

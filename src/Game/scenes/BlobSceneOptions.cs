@@ -11,6 +11,12 @@ public sealed record BlobSceneOptions
     public bool IsLab { get; init; }
     /// <summary>The blob never evolves here (the lab, the table, the congratulations).</summary>
     public bool EvoLock { get; init; }
+    /// <summary>
+    /// What the last machine did lingers on the blob here (smoke, snow, splats, ice...): by default in the
+    /// lab and in every scene where the blob may evolve (the machines).
+    /// </summary>
+    public bool LingeringEffects { get => lingeringEffects ?? (IsLab || !EvoLock); init => lingeringEffects = value; }
+    private readonly bool? lingeringEffects;
     /// <summary>Floor, walls and ceiling as physics bodies tagged Ground, Wall and Roof; none for a scene that builds its own.</summary>
     public RoomBounds? Room { get; init; }
     /// <summary>What the lab camera may show; the room itself when left empty.</summary>

@@ -19,6 +19,8 @@ public static class Scenes
         new(StartScene.SceneName, StartScene.Build),
         new(TitleScreen.SceneName, TitleScreen.Build),
         new(LabScene.SceneName, LabScene.Build),
+        new(Machines.Burner.BurnerScene.SceneName, Machines.Burner.BurnerScene.Build),
+        new(Machines.Freezer.FreezerScene.SceneName, Machines.Freezer.FreezerScene.Build),
         new(Machines.Spinner.SpinnerScene.SceneName, Machines.Spinner.SpinnerScene.Build),
         new(Machines.Oscillator.OscillatorScene.SceneName, Machines.Oscillator.OscillatorScene.Build),
         new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build),

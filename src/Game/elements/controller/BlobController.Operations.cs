@@ -42,15 +42,15 @@ public partial class BlobController
     public bool Frezz()
     {
         var d = MainDescription;
-        if (d == null || d.ShapeType == BlobShapeType.GAS || GotEvolutionForCondition(BlobEvoCondition.COLD)) return false;
+        if (d == null || d.ShapeType == BlobShapeType.GAS || GotEvolutionForCondition(BlobEvoCondition.COLD)) return Refused();
         var ice = BlobIceBlock.Instance;
         if (ice == null || !ice.IsAlive)
         {
             var template = AssetStore.Load<Template>(IceBlockPath);
-            if (template == null) return false;
+            if (template == null) return Refused();
             var node = Objects.Instantiate(template, null, Xform.Position);
             ice = node.Get<BlobIceBlock>();
-            if (ice == null) { Objects.DestroyNow(node); return false; }
+            if (ice == null) { Objects.DestroyNow(node); return Refused(); }
         }
         ice.FitAround(BlobExtent());
         b2IceBlob = ice.Get<B2DIceBlob>();
@@ -58,6 +58,14 @@ public partial class BlobController
         StatusData.Frozzen = true;
         RebuildBlob(false);
         return true;
+    }
+
+    // A frozen mark carried in from another scene means nothing to a blob that cannot freeze: without
+    // clearing it the gauges would hold the blob in the freezing look for ever.
+    private bool Refused()
+    {
+        StatusData.Frozzen = false;
+        return false;
     }
 
     /// <summary>Out of the ice, still chilly.</summary>

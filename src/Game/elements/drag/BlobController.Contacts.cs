@@ -43,7 +43,12 @@ public partial class BlobController
             }
         }
 
-        if (v >= 0.01f) bounceHits = Dragged ? 0 : bounceHits + 1;
+        if (v >= 0.01f)
+        {
+            var splats = SplatController;
+            if (splats != null && splats.ActiveAndEnabled && CollisionTag.IsRoom(otherIndex)) splats.OnCollsion(data, v);
+            bounceHits = Dragged ? 0 : bounceHits + 1;
+        }
 
         if (!collsionReady || collsionWait || Dragged) return;
         if (!CollisionTag.IsRoom(otherIndex)) return;

@@ -24,6 +24,7 @@ public sealed class BlobIceBlock : SingleBehaviour<BlobIceBlock>, IIceBlockHit
 {
     public const int HitEffectCount = 10;
     public const float FrontOffset = -0.6f;
+    private static readonly string[] CrackSounds = { "iceCrack1", "iceCrack2", "iceCrack3", "iceCrack4" };
 
     public Xform? trans;
     public BlobController? bc;
@@ -66,7 +67,8 @@ public sealed class BlobIceBlock : SingleBehaviour<BlobIceBlock>, IIceBlockHit
         nextHitEffect = 0;
         started = true;
         Reset();
-        foreach (var s in new[] { "iceCrack1", "iceCrack2", "iceCrack3", "iceCrack4", "iceBreak" }) AudioManager.PreLoad(s);
+        foreach (var s in CrackSounds) AudioManager.PreLoad(s);
+        AudioManager.PreLoad("iceBreak");
     }
 
     protected override void OnDestroyed()
@@ -121,7 +123,7 @@ public sealed class BlobIceBlock : SingleBehaviour<BlobIceBlock>, IIceBlockHit
             StartRoutine(Thaw());
             AudioManager.Play("iceBreak", false);
         }
-        else AudioManager.Play("iceCrack" + Rng.Range(1, 5), Rng.Range(0.8f, 1.2f), 1);
+        else AudioManager.Play(CrackSounds[Rng.Range(0, CrackSounds.Length)], Rng.Range(0.8f, 1.2f), 1);
 
         if (hitEffects.Length > 0)
         {
@@ -151,6 +153,7 @@ public sealed class BlobIceBlock : SingleBehaviour<BlobIceBlock>, IIceBlockHit
 
     private static void PlayEffect(Node effect)
     {
-        if (effect.Get<ParticleEmitter>() is { } e) { e.Stop(); e.Play(); }
+        if (effect.Get<EffectGroup>() is { } group) group.Restart();
+        else if (effect.Get<ParticleEmitter>() is { } e) { e.Stop(); e.Play(); }
     }
 }

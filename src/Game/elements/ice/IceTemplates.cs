@@ -73,6 +73,7 @@ public static class IceTemplates
             e.SizeOverLife = new Curve(new Curve.Key(0, 1f), new Curve.Key(1, 0f));
             e.Material = new Material(ShaderProgram.UnlitTransparent, "IceShard") { MainTexture = shard };
         });
+        n.Add<EffectGroup>();
         return n;
     }
 }

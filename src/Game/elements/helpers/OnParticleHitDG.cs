@@ -1,0 +1,6 @@
+using Engine.Particles;
+
+namespace BlobLab.Elements;
+
+/// <summary>One particle of <paramref name="sender"/>'s object hit something.</summary>
+public delegate void OnParticleHitDG(ParticleDelegate sender, ParticleHit hit);
