@@ -39,6 +39,8 @@ public class TitleSmokeTests(ITestOutputHelper output)
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(app);
             foreach (var a in args) psi.ArgumentList.Add(a.Replace("{dir}", Dir));
+            // The game's own log lines tell what it shows (tiles, gate, page).
+            psi.ArgumentList.Add("--verbose");
             psi.Environment["BLOBLAB_DATA_DIR"] = Path.Combine(Dir, "data");
             Process = Process.Start(psi)!;
             Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };

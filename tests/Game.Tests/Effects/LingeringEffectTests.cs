@@ -49,13 +49,22 @@ public class LingeringEffectTests
     [InlineData("Lab", "soft", "Exploded", L.MiniBlobPath)]
     [InlineData("Lab", "freezable", "Frozzen,Hotness=50", "")]
     [InlineData(BurnerScene.SceneName, "cold rule", "Frozzen", "")]
+    [InlineData("Oscillator", "soft", "EffectVoltage=0.3", "")]
+    [InlineData("Oscillator", "gas", "EffectVoltage=0.3", "")]
     public void The_first_gauge_that_applies_picks_the_effect(string scene, string kind, string gauges, string expected)
     {
         using var rig = MachineVisit.Open(scene, Pick(kind), Carry(gauges));
         rig.Step(4);
         var loader = Objects.Find<BlobEffectLoader>()!;
         Assert.Equal(expected.Split('|', StringSplitOptions.RemoveEmptyEntries), loader.Chosen);
-        var bc = rig.Blob;
+        var bc = Objects.Find<BlobController>(includeInactive: true)!;
+        if (expected == L.MiniBlobPath)
+        {
+            // The pieces stand in for the blob, which is put away until they are gathered again.
+            Assert.NotNull(Objects.Find<BlobLab.Elements.MiniBlobs.MiniBlobController>());
+            Assert.Null(BlobController.Instance);
+            return;
+        }
         // Every effect that was made rides on the blob.
         foreach (var n in loader.Loaded) Assert.True(n.Xform.Parent == bc.Xform, $"{n.Name} is not on the blob");
 

@@ -17,7 +17,9 @@ public static class MachineVisit
         SceneLoader.Load(scene);
         rig.Step(2);
         Assert.Equal(scene, rig.Active);
-        Assert.Equal(d.Name, rig.Blob.MainDescription!.Name);
+        // An exploded blob is put away while its pieces are out; it is still the same element.
+        var blob = BlobController.Instance ?? Engine.Core.Objects.Find<BlobController>(includeInactive: true)!;
+        Assert.Equal(d.Name, blob.MainDescription!.Name);
         return rig;
     }
 

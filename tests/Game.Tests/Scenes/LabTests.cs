@@ -42,9 +42,11 @@ public class LabTests
     public void A_machine_whose_scene_is_missing_is_refused_with_one_line_and_the_lab_stays_usable()
     {
         using var rig = LabWithSpinner(out var built);
-        // A machine whose scene is not in the game yet.
-        var missing = new[] { "Oscillator", "Mixer", "Burner", "Freezer" }.First(s => !SceneLoader.Has(s));
-        rig.Tap(MachineAt(missing));
+        // A machine whose scene is not in the game (yet).
+        const string missing = "Nowhere";
+        var at = MachineAt("Mixer");
+        Objects.FindNode("Mixer")!.Get<ToolButton>()!.SceneName = missing;
+        rig.Tap(at);
         var line = Assert.Single(rig.Warnings, w => w.Contains(missing));
         Assert.Contains("not in the game", line);
         Assert.False(SceneSwitch.Instance!.Faiding);

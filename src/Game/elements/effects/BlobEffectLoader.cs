@@ -65,7 +65,9 @@ public sealed class BlobEffectLoader : Component
         }
         else if (s.EffectVoltage >= VoltageLimit)
         {
-            if (gas) Load(GasLightningPath);
+            // A scene that charges the blob itself (the oscillator) needs no second crackle.
+            if (Objects.Find<BlobElectricity>(includeInactive: true) != null || Objects.Find<BlobLightning>(includeInactive: true) != null) { }
+            else if (gas) Load(GasLightningPath);
             else
             {
                 Load(ElectricityPath);

@@ -14,18 +14,23 @@ public static class LabMachines
         foreach (var (scene, x) in LabLayout.Machines) Machine(scene, x);
     }
 
+    /// <summary>Depth of a machine's trigger volume centre: its front face stays 1 unit in front of the blob.</summary>
+    public const float VolumeZ = LabLayout.MachineDepth - 0.5f;
+
     /// <summary>One machine: tapped, or the blob dragged onto it and let go, it leads to <paramref name="scene"/>.</summary>
     public static Node Machine(string scene, float x)
     {
         var size = LabLayout.MachineSize;
         var n = Node.Create(scene);
-        n.Xform.Position = new Vector3(x, LabLayout.Room.Floor + size.Y / 2, 0);
+        // The trigger volume reaches from just in front of the play plane back to the machine: deeper in
+        // front, a slanted view ray aimed at something beside the machine (the toy box) would catch it.
+        n.Xform.Position = new Vector3(x, LabLayout.Room.Floor + size.Y / 2, VolumeZ);
         n.Add<BoxVolume>(v => { v.Size = new Vector3(size, 2 * LabLayout.MachineDepth + 1); v.IsTrigger = true; });
         n.Add<BlobCollider>();
         n.Add<STColliderButton>(b => b.AllowRollover = true);
         n.Add<ToolButton>(t => t.SceneName = scene);
         var art = Node.Create("Look", n);
-        art.Xform.LocalPosition = new Vector3(0, -size.Y / 2, LabLayout.MachineDepth);
+        art.Xform.LocalPosition = new Vector3(0, -size.Y / 2, LabLayout.MachineDepth - VolumeZ);
         MachineLooks.Build(scene, art);
         return n;
     }
