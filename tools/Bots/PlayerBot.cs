@@ -44,10 +44,13 @@ public sealed class PlayerBot
     public bool Run()
     {
         var clock = Stopwatch.StartNew();
-        var planner = new RoutePlanner();
-        int goal = Math.Min(limit, planner.ElementCount);
+        int total = 0;
         using (var host = new BotHost(seed))
         {
+            // The catalogue is read from the game's content, which the host installs.
+            var planner = new RoutePlanner();
+            total = planner.ElementCount;
+            int goal = Math.Min(limit, total);
             host.SceneLoaded += _ => Visits++;
             var rooms = new Rooms(host);
             try
@@ -61,10 +64,12 @@ public sealed class PlayerBot
             foreach (var e in host.TakeErrors()) Problems.Add("logged: " + e);
             Discovered = CountDiscovered();
             SimulatedMinutes = host.SimulatedSeconds / 60;
+            if (total == 0) Problems.Add("the catalogue holds no elements");
+            else if (Discovered < goal && Problems.Count == 0) Problems.Add($"stopped at {Discovered} of {goal}");
         }
         foreach (var p in Problems) output.WriteLine("problem: " + p);
-        output.WriteLine($"playthrough: {Discovered}/{planner.ElementCount} discovered, {Visits} scene visits, {SimulatedMinutes:F1} simulated minutes, {clock.Elapsed.TotalSeconds:F0} s");
-        return Discovered >= goal && Problems.Count == 0;
+        output.WriteLine($"playthrough: {Discovered}/{total} discovered, {Visits} scene visits, {SimulatedMinutes:F1} simulated minutes, {clock.Elapsed.TotalSeconds:F0} s");
+        return total > 0 && Discovered >= Math.Min(limit, total) && Problems.Count == 0;
     }
 
     private static int CountDiscovered() => EvolutionTracker.Data.EvolvedElements.Count;
@@ -95,6 +100,7 @@ public sealed class PlayerBot
             planner.Used(rule.Condition);
 
             int before = CountDiscovered();
+            var known = new HashSet<int>(EvolutionTracker.Data.EvolvedElements);
             bool changed = driver.Work(host, rule, MachineSeconds);
             var now = Evolution.Current?.Name ?? "?";
             if (!rooms.LeaveMachine(driver.Scene)) { Problems.Add($"{driver.Scene} could not be left (stuck in \"{host.Scene}\")"); return; }
@@ -103,8 +109,10 @@ public sealed class PlayerBot
             {
                 failuresInARow = 0;
                 double took = host.SimulatedSeconds - began;
-                Route.Add((now, step.From, driver.Scene, took));
-                output.WriteLine($"{after,3}  {now,-3} from {step.From,-3} in the {driver.Scene,-10} {took,6:F1} s  (at {host.SimulatedSeconds / 60:F1} min)");
+                // A chain of evolutions in one visit may find more than one; the creature may end as a known one.
+                var found = string.Join("+", EvolutionTracker.Data.EvolvedElements.Where(n => !known.Contains(n)).Select(n => planner.SymbolOf(n) ?? n.ToString()));
+                Route.Add((found, step.From, driver.Scene, took));
+                output.WriteLine($"{after,3}  {found,-3} from {step.From,-3} in the {driver.Scene,-10} {took,6:F1} s  (at {host.SimulatedSeconds / 60:F1} min)");
             }
             else
             {

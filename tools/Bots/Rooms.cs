@@ -46,7 +46,9 @@ public sealed class Rooms
             if (!host.StepUntil(() => PlayButton.Instance is { introDone: true }, 15)) return false;
             finger.TapUntil(() => PlayButton.Instance?.Xform.Position ?? Vector3.Zero, () => !In(Title) || SceneSwitch.Instance is { Faiding: true }, 10);
         }
-        return Settle(Lab, 15);
+        if (!Settle(Lab, 15)) return false;
+        // On a first start the lab shows its machines before the creature comes out: a child watches.
+        return host.StepUntil(() => BotHost.Blob is { IsAlive: true } b && b.Node.ActiveInHierarchy, 20);
     }
 
     /// <summary>From wherever the bot is between visits back to the lab.</summary>

@@ -32,7 +32,8 @@ public sealed class MixerDriver : IMachineDriver
         // The tubes take no finger while they hop into place.
         host.StepSeconds(1.2f);
         var finger = new Finger(host);
-        foreach (char c in Pair(start.ShapeType))
+        // Gauges carried in from the last machine may have changed the creature as it came in: the pair is for what it is now.
+        foreach (char c in Pair((Evolution.Current ?? start).ShapeType))
         {
             var tube = c switch { 'r' => mixer.RedTestTube, 'b' => mixer.BlueTestTube, _ => mixer.YellowTestTube };
             if (tube == null) return false;
