@@ -101,6 +101,9 @@ public sealed class LabIntro : SingleBehaviour<LabIntro>
         if (labCam != null) labCam.Enabled = false;
         SetCameraDrag(false);
         bc?.Supend();
+        // The put-away blob leaves no shadow on the floor.
+        var shadow = Objects.Find<BlobShadow>()?.Node;
+        shadow?.SetActive(false);
         foreach (var b in DisableButtons) if (b != null && b.IsAlive) b.Enabled = false;
         foreach (var o in DisableObjects) if (o != null && o.IsAlive) o.SetActive(false);
         yield return Wait.Seconds(StartWait);
@@ -126,6 +129,7 @@ public sealed class LabIntro : SingleBehaviour<LabIntro>
 
         foreach (var b in DisableButtons) if (b != null && b.IsAlive) b.Enabled = true;
         if (labCam != null) labCam.Enabled = true;
+        if (shadow != null && shadow.IsAlive) shadow.SetActive(true);
         if (bc != null && bc.IsAlive)
         {
             bc.Resume(bc.Xform.Position, false);
