@@ -52,6 +52,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
         text.Load();
         ImmediateUi.Metrics = text;
+        TextRaster.Drawer = text.Raster;
         renderer = new RaylibRenderer(text);
         audio.Open();
         Texture.InstallLoader();
@@ -154,7 +155,7 @@ public sealed unsafe class RaylibBackend : IBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            File.WriteAllBytes(path, PngCodec.Encode(lastFrameW, lastFrameH, lastFrame));
+            File.WriteAllBytes(path, Png.Encode(lastFrameW, lastFrameH, lastFrame));
             Log.Info($"Screenshot saved to {path}");
             return true;
         }

@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int[] particleOrder = new int[256];
     private int screenW, screenH, renderW, renderH;
     private Camera? lastCamera;
+    private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new();
 
     /// <summary>The light of the lit shaders: from the upper left, in front of the scene.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
@@ -54,6 +55,43 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var r = camera.PixelRect;
         int x = (int)(r.X * ScaleX), y = (int)(r.Y * ScaleY), w = (int)(r.Width * ScaleX), h = (int)(r.Height * ScaleY);
         if (w <= 0 || h <= 0) return;
+        DrawCamera(camera, x, y, w, h);
+        ScreenDraw.CurrentCamera = camera;
+        lastCamera = camera;
+    }
+
+    public void RenderToTarget(Camera camera, RenderTarget target)
+    {
+        if (!targets.TryGetValue(target, out var rt))
+        {
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            targets[target] = rt;
+            target.Released += Release;
+        }
+        Raylib.BeginTextureMode(rt);
+        var r = camera.PixelRect;
+        DrawCamera(camera, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        Raylib.EndTextureMode();
+        // Read back: GL's rows start at the bottom, as ours do.
+        var img = Raylib.LoadImageFromTexture(rt.Texture);
+        if (img.Data != null && img.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            var src = new ReadOnlySpan<Rgba32>(img.Data, target.Width * target.Height);
+            target.Color.SetPixels(src);
+        }
+        Raylib.UnloadImage(img);
+        target.Color.Apply();
+        // Back to the screen's viewport for the frame.
+        Rlgl.Viewport(0, 0, renderW, renderH);
+    }
+
+    private void Release(RenderTarget t)
+    {
+        if (targets.Remove(t, out var rt)) Raylib.UnloadRenderTexture(rt);
+    }
+
+    private void DrawCamera(Camera camera, int x, int y, int w, int h)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         if (camera.Clear != ClearMode.Nothing)
@@ -100,8 +138,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         ResetState();
-        ScreenDraw.CurrentCamera = camera;
-        lastCamera = camera;
     }
 
     // Blend and depth state as last set here; -1 unknown (after anything else may have changed it).
@@ -319,6 +355,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
+        targets.Clear();
         batcher.Dispose();
         gpu.Dispose();
     }

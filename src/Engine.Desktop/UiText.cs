@@ -115,6 +115,28 @@ internal sealed unsafe class UiText : ITextMetrics, IDisposable
         }
     }
 
+    /// <summary>White text on a clear picture, for words drawn in the world.</summary>
+    public Engine.Render.Texture? Raster(string text, int pixelHeight)
+    {
+        if (string.IsNullOrEmpty(text) || pixelHeight <= 0) return null;
+        Reserve(text.Length);
+        Image img;
+        fixed (byte* b = utf8) img = Raylib.ImageTextEx(font, Encode(text, b), pixelHeight, Spacing(pixelHeight), Color.White);
+        try
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var t = new Engine.Render.Texture(img.Width, img.Height) { Name = "Text:" + text };
+            var src = new ReadOnlySpan<Engine.Maths.Rgba32>(img.Data, img.Width * img.Height);
+            // The image's first row is its top; ours is the bottom.
+            for (int y = 0; y < img.Height; y++)
+                t.SetPixels(0, img.Height - 1 - y, img.Width, 1, src.Slice(y * img.Width, img.Width));
+            t.Apply();
+            return t;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
     public void Dispose()
     {
         if (ownFont) Raylib.UnloadFont(font);

@@ -20,5 +20,7 @@ public static class BlobLabGame
         EffectTemplates.Install();
         Scenes.Parents.ParentalLock.Install();
         Scenes.Scenes.Register();
+        // Errors of the whole run go to the crash reports (on the desktop, a file in the data folder).
+        Device.LogHandler.Init();
     }
 }

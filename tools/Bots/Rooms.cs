@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Scenes;
+using BlobLab.Scenes.Chart;
+using BlobLab.Scenes.Table;
 using BlobLab.Scenes.Title;
 using Bots.Drivers;
 using Engine.Core;
@@ -105,5 +107,48 @@ public sealed class Rooms
         return Settle(host.Scene);
     }
 
-    public bool PickInTable(string symbol) => false;
+    /// <summary>Opens the table (by the chart, from the lab) and taps the cell of a discovered element.</summary>
+    public bool PickInTable(string symbol)
+    {
+        if (In(SceneSwitch.CongratulationsScene)) Settle(Table, 20);
+        if (In(Lab) && !OpenTable()) return false;
+        if (!Settle(Table)) return false;
+        // The camera glides onto the current element first.
+        host.StepSeconds(1f);
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            var grid = GridComponentsHandler.instance;
+            var d = BlobLab.Elements.BlobDescription.Find(symbol);
+            var cell = d == null ? null : grid?.Find(d.AtomicNumber);
+            if (cell == null) return false;
+            if (!finger.OnScreen(cell.Xform.Position, margin: 60)) { PanTowards(cell.Xform.Position); continue; }
+            finger.Tap(cell.Xform.Position);
+            if (host.StepUntil(() => Evolution.Current?.Name == symbol, 2)) return true;
+        }
+        return Evolution.Current?.Name == symbol;
+    }
+
+    private bool OpenTable()
+    {
+        var chart = Objects.Find<PulldownChart>();
+        if (chart?.Collider == null) return false;
+        Vector3 At() => chart.Collider!.Bounds.Center;
+        finger.TapUntil(At, () => !In(Lab) || chart.isAutoDragging, 10, chart.OrthographicCamera);
+        return host.StepUntil(() => In(Table), 10);
+    }
+
+    // Drags the table so that a point comes towards the middle of the screen.
+    private void PanTowards(Vector3 world)
+    {
+        var (w, h) = host.ScreenSize;
+        var centre = new Vector2(w / 2f, h / 2f);
+        var p = Finger.Pixel(world);
+        var move = centre - p;
+        if (move.Length() > w * 0.4f) move = Vector2.Normalize(move) * w * 0.4f;
+        var from = centre - move / 2;
+        finger.Down(from);
+        for (int i = 1; i <= 20; i++) finger.MoveTo(from + move * (i / 20f));
+        finger.Up();
+        host.StepSeconds(0.6f);
+    }
 }

@@ -56,7 +56,10 @@ public sealed class HeadlessBackend : IBackend
 public sealed class ScriptedInput
 {
     private readonly Dictionary<int, (Vector2 pos, FingerPhase phase)> fingers = new();
-    private readonly List<Action> queue = new();
+    // Queued events as plain values, so a test or benchmark that moves a finger every frame allocates nothing.
+    private enum OpKind { Down, Move, Up, Cancel, Vanish, MouseMove, MouseDown, MouseUp, MouseUpAt, KeyPress, KeyDown, KeyUp, Type, Wheel }
+    private readonly record struct Op(OpKind Kind, int Id = 0, Vector2 Pos = default, Key Key = default, string? Text = null, float Value = 0);
+    private readonly List<Op> queue = new();
     private readonly List<int> ids = new();
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mousePressed = new bool[3];
@@ -65,24 +68,48 @@ public sealed class ScriptedInput
     private readonly HashSet<Key> pressed = new();
     private readonly System.Text.StringBuilder typed = new();
     private Vector2 mouse;
+    private float wheel;
 
-    public void TouchDown(int id, Vector2 pos) => queue.Add(() => fingers[id] = (pos, FingerPhase.Down));
-    public void TouchMove(int id, Vector2 pos) => queue.Add(() => { if (fingers.ContainsKey(id)) fingers[id] = (pos, FingerPhase.Moved); });
-    public void TouchUp(int id) => queue.Add(() => { if (fingers.TryGetValue(id, out var f)) fingers[id] = (f.pos, FingerPhase.Up); });
-    public void TouchCancel(int id) => queue.Add(() => { if (fingers.TryGetValue(id, out var f)) fingers[id] = (f.pos, FingerPhase.Cancelled); });
+    public void TouchDown(int id, Vector2 pos) => queue.Add(new Op(OpKind.Down, id, pos));
+    public void TouchMove(int id, Vector2 pos) => queue.Add(new Op(OpKind.Move, id, pos));
+    public void TouchUp(int id) => queue.Add(new Op(OpKind.Up, id));
+    public void TouchCancel(int id) => queue.Add(new Op(OpKind.Cancel, id));
     /// <summary>A finger that disappears without an up or cancel event.</summary>
-    public void TouchVanish(int id) => queue.Add(() => fingers.Remove(id));
+    public void TouchVanish(int id) => queue.Add(new Op(OpKind.Vanish, id));
 
-    public void MouseMove(Vector2 pos) => queue.Add(() => mouse = pos);
+    public void MouseMove(Vector2 pos) => queue.Add(new Op(OpKind.MouseMove, 0, pos));
     /// <summary>Moves the mouse for the next poll without queueing (allocation-free, for benchmarks).</summary>
     public void MouseMoveNow(Vector2 pos) => mouse = pos;
-    public void MouseDown(Vector2 pos, int button = 0) => queue.Add(() => { mouse = pos; mouseHeld[button] = true; mousePressed[button] = true; });
-    public void MouseUp(int button = 0) => queue.Add(() => { mouseHeld[button] = false; mouseReleased[button] = true; });
-    public void MouseUp(Vector2 pos, int button = 0) => queue.Add(() => { mouse = pos; mouseHeld[button] = false; mouseReleased[button] = true; });
-    public void KeyPress(Key k) => queue.Add(() => { pressed.Add(k); });
-    public void KeyDown(Key k) => queue.Add(() => { held.Add(k); pressed.Add(k); });
-    public void KeyUp(Key k) => queue.Add(() => held.Remove(k));
-    public void Type(string text) => queue.Add(() => typed.Append(text));
+    public void MouseDown(Vector2 pos, int button = 0) => queue.Add(new Op(OpKind.MouseDown, button, pos));
+    public void MouseUp(int button = 0) => queue.Add(new Op(OpKind.MouseUp, button));
+    public void MouseUp(Vector2 pos, int button = 0) => queue.Add(new Op(OpKind.MouseUpAt, button, pos));
+    public void KeyPress(Key k) => queue.Add(new Op(OpKind.KeyPress, Key: k));
+    public void KeyDown(Key k) => queue.Add(new Op(OpKind.KeyDown, Key: k));
+    public void KeyUp(Key k) => queue.Add(new Op(OpKind.KeyUp, Key: k));
+    public void Type(string text) => queue.Add(new Op(OpKind.Type, Text: text));
+    /// <summary>Mouse wheel notches in the next frame (positive: away from the user).</summary>
+    public void Wheel(float notches) => queue.Add(new Op(OpKind.Wheel, Value: notches));
+
+    private void Run(in Op op)
+    {
+        switch (op.Kind)
+        {
+            case OpKind.Down: fingers[op.Id] = (op.Pos, FingerPhase.Down); break;
+            case OpKind.Move: if (fingers.ContainsKey(op.Id)) fingers[op.Id] = (op.Pos, FingerPhase.Moved); break;
+            case OpKind.Up: if (fingers.TryGetValue(op.Id, out var u)) fingers[op.Id] = (u.pos, FingerPhase.Up); break;
+            case OpKind.Cancel: if (fingers.TryGetValue(op.Id, out var c)) fingers[op.Id] = (c.pos, FingerPhase.Cancelled); break;
+            case OpKind.Vanish: fingers.Remove(op.Id); break;
+            case OpKind.MouseMove: mouse = op.Pos; break;
+            case OpKind.MouseDown: mouse = op.Pos; mouseHeld[op.Id] = true; mousePressed[op.Id] = true; break;
+            case OpKind.MouseUp: mouseHeld[op.Id] = false; mouseReleased[op.Id] = true; break;
+            case OpKind.MouseUpAt: mouse = op.Pos; mouseHeld[op.Id] = false; mouseReleased[op.Id] = true; break;
+            case OpKind.KeyPress: pressed.Add(op.Key); break;
+            case OpKind.KeyDown: held.Add(op.Key); pressed.Add(op.Key); break;
+            case OpKind.KeyUp: held.Remove(op.Key); break;
+            case OpKind.Type: typed.Append(op.Text); break;
+            case OpKind.Wheel: wheel += op.Value; break;
+        }
+    }
 
     internal void Apply(InputFrame f)
     {
@@ -95,7 +122,7 @@ public sealed class ScriptedInput
             if (phase is FingerPhase.Up or FingerPhase.Cancelled) fingers.Remove(id);
             else fingers[id] = (pos, FingerPhase.Still);
         }
-        foreach (var a in queue) a();
+        foreach (var op in queue) Run(op);
         queue.Clear();
         ids.Clear();
         foreach (var id in fingers.Keys) ids.Add(id);
@@ -106,6 +133,8 @@ public sealed class ScriptedInput
             f.Fingers.Add(new Finger(id, phase, pos));
         }
         f.MousePosition = mouse;
+        f.Wheel = wheel;
+        wheel = 0;
         for (int i = 0; i < 3; i++)
         {
             f.MouseHeld[i] = mouseHeld[i];
@@ -133,6 +162,39 @@ public sealed class RecordingRenderer : IRenderer
 
     public void BeginFrame(int width, int height) { Frames++; LastFrameCameras.Clear(); }
     public void RenderCamera(Camera camera) { CamerasRendered++; LastFrameCameras.Add(camera); LastList.Build(camera); }
+    public int TargetRenders { get; private set; }
+
+    /// <summary>
+    /// Stands in for drawing into a target: the background, then each mesh's on-target bounding rectangle
+    /// filled with its material's colour (back to front), so a capture has the subject where the GPU would put it.
+    /// </summary>
+    public void RenderToTarget(Camera camera, RenderTarget target)
+    {
+        TargetRenders++;
+        LastList.Build(camera);
+        var tex = target.Color;
+        if (camera.Clear == ClearMode.Color) tex.Fill(camera.Background);
+        var list = LastList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var it = ref list[i];
+            if (it.Mesh == null || it.Mesh.Bounds.IsEmpty) continue;
+            var b = it.Mesh.Bounds;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = new System.Numerics.Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var px = camera.WorldToScreen(System.Numerics.Vector3.Transform(corner, it.World));
+                x0 = MathF.Min(x0, px.X); y0 = MathF.Min(y0, px.Y); x1 = MathF.Max(x1, px.X); y1 = MathF.Max(y1, px.Y);
+            }
+            var c = it.Material.Color.ToBytes();
+            int ix0 = Math.Max(0, (int)x0), iy0 = Math.Max(0, (int)y0), ix1 = Math.Min(tex.Width, (int)MathF.Ceiling(x1)), iy1 = Math.Min(tex.Height, (int)MathF.Ceiling(y1));
+            for (int y = iy0; y < iy1; y++)
+                for (int x = ix0; x < ix1; x++) tex.SetPixel(x, y, c);
+        }
+        tex.Apply();
+    }
+
     public void BeginUi() { }
     public void EndUi() { }
     public void EndFrame() { }

@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         SceneLoader.Reset();
         Browser.Reset();
         InputState.Reset();
+        Ui.TextRaster.Reset();
         StoredSettings.Reset();
         Sound.Mixer.Reset();
         Anim.AnimSystem.Reset();
@@ -60,6 +61,7 @@ public sealed class GameHost : IDisposable
 
         backend.Open(Options);
         DeviceInfo.Facts = backend.Device;
+        Render.Renderers.Current = backend.Renderer;
         (ScreenInfo.Width, ScreenInfo.Height) = backend.ScreenSize;
         ScreenInfo.Dpi = backend.Dpi;
         ScreenInfo.Fullscreen = Options.Fullscreen;
@@ -202,6 +204,7 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         Quit();
+        if (Render.Renderers.Current == Backend.Renderer) Render.Renderers.Current = null;
         Backend.Dispose();
         if (Current == this) Current = null;
     }

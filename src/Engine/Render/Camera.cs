@@ -31,6 +31,8 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = -1;
     public RectF Viewport { get; set; } = RectF.Unit;
     public bool IsMain { get; set; } = true;
+    /// <summary>When set, the camera draws only into this target, and only when asked (<see cref="Render"/>).</summary>
+    public RenderTarget? TargetTexture { get; set; }
 
     public static IReadOnlyList<Camera> All => all;
 
@@ -49,7 +51,8 @@ public sealed class Camera : Component
     {
         get
         {
-            float w = ScreenInfo.Width, h = ScreenInfo.Height;
+            var t = TargetTexture;
+            float w = t != null ? t.Width : ScreenInfo.Width, h = t != null ? t.Height : ScreenInfo.Height;
             var v = Viewport;
             float x0 = MathX.Clamp01(v.X) * w, y0 = MathX.Clamp01(v.Y) * h;
             float x1 = MathX.Clamp01(v.XMax) * w, y1 = MathX.Clamp01(v.YMax) * h;
@@ -178,6 +181,17 @@ public sealed class Camera : Component
         return ahead;
     }
 
+    /// <summary>Draws the camera once into its target now; false without a target or a renderer.</summary>
+    public bool Render()
+    {
+        var t = TargetTexture;
+        var r = Renderers.Current;
+        if (t == null || t.Disposed || r == null) return false;
+        r.RenderToTarget(this, t);
+        t.Renders++;
+        return true;
+    }
+
     /// <summary>Is the layer drawn by this camera?</summary>
     public bool Sees(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
@@ -195,7 +209,8 @@ public sealed class Camera : Component
     internal static void SortedInto(List<Camera> into)
     {
         into.Clear();
-        foreach (var c in all) if (c.ActiveAndEnabled) into.Add(c);
+        // A camera with a target draws only when asked.
+        foreach (var c in all) if (c.ActiveAndEnabled && c.TargetTexture == null) into.Add(c);
         into.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 }

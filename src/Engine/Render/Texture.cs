@@ -125,7 +125,7 @@ public sealed class Texture : Asset
                 bytes[o] = p.R; bytes[o + 1] = p.G; bytes[o + 2] = p.B; bytes[o + 3] = p.A;
             }
         }
-        return PngCodec.Encode(Width, Height, bytes);
+        return Png.Encode(Width, Height, bytes);
     }
 
     /// <summary>Replaces size and pixels with the PNG's; false (texture unchanged) when the bytes are not a readable PNG.</summary>
@@ -133,7 +133,7 @@ public sealed class Texture : Asset
 
     public bool LoadPng(byte[] png, out string error)
     {
-        if (!PngCodec.TryDecode(png, out int w, out int h, out var rgba, out error)) return false;
+        if (!Png.TryDecode(png, out int w, out int h, out var rgba, out error)) return false;
         Width = w; Height = h;
         pixels = new Rgba32[w * h];
         for (int y = 0; y < h; y++)

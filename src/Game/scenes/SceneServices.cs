@@ -16,6 +16,7 @@ public static class SceneServices
         var n = Node.Create(NodeName);
         n.Add<EvolutionTracker>();
         n.Add<BackKey>();
+        n.Add<Device.DiagnosticsKey>();
         if (options.LingeringEffects) n.Add<BlobEffectLoader>();
         return n;
     }

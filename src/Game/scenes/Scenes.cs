@@ -19,6 +19,8 @@ public static class Scenes
         new(StartScene.SceneName, StartScene.Build),
         new(TitleScreen.SceneName, TitleScreen.Build),
         new(LabScene.SceneName, LabScene.Build),
+        new(Table.TableScene.SceneName, Table.TableScene.Build),
+        new(Table.CongratulationsScene.SceneName, Table.CongratulationsScene.Build),
         new(Machines.Burner.BurnerScene.SceneName, Machines.Burner.BurnerScene.Build),
         new(Machines.Freezer.FreezerScene.SceneName, Machines.Freezer.FreezerScene.Build),
         new(Machines.Spinner.SpinnerScene.SceneName, Machines.Spinner.SpinnerScene.Build),
@@ -26,6 +28,7 @@ public static class Scenes
         new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build),
 
         new(Sandbox.SceneName, Sandbox.Build, Developer: true),
+        new(PhotoBooth.PhotoBoothScene.SceneName, PhotoBooth.PhotoBoothScene.Build, Developer: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
         new(FacePreview.SceneName, FacePreview.Build, Developer: true),
         new(Showcase.SceneName, Showcase.Build, Developer: true),

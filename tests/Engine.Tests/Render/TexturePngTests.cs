@@ -21,7 +21,7 @@ public class TexturePngTests
         Assert.Equal(5, back.Height);
         Assert.Equal(t.GetPixels(), back.GetPixels());
         // Row 0 is the bottom row, so the PNG's first (top) row is our last.
-        Assert.True(PngCodec.TryDecode(png, out _, out _, out var rgba, out _));
+        Assert.True(Png.TryDecode(png, out _, out _, out var rgba, out _));
         Assert.Equal(t.GetPixel(0, 4).G, rgba[1]);
     }
 
@@ -49,13 +49,13 @@ public class TexturePngTests
     {
         // 2x2 grey: top row 0, 255; bottom row 128, 64.
         var grey = BuildPng(2, 2, 0, 8, new byte[] { 0, 0, 255, 0, 128, 64 });
-        Assert.True(PngCodec.TryDecode(grey, out _, out _, out var g, out var e1), e1);
+        Assert.True(Png.TryDecode(grey, out _, out _, out var g, out var e1), e1);
         Assert.Equal(new byte[] { 0, 0, 0, 255, 255, 255, 255, 255, 128, 128, 128, 255, 64, 64, 64, 255 }, g);
 
         // 3x1 palette with 2-bit indices 2, 0, 1 and a transparent entry 0.
         var pal = BuildPng(3, 1, 3, 2, new byte[] { 0, 0b10_00_01_00 },
             ("PLTE", new byte[] { 10, 20, 30, 40, 50, 60, 70, 80, 90 }), ("tRNS", new byte[] { 0 }));
-        Assert.True(PngCodec.TryDecode(pal, out _, out _, out var p, out var e2), e2);
+        Assert.True(Png.TryDecode(pal, out _, out _, out var p, out var e2), e2);
         Assert.Equal(new byte[] { 70, 80, 90, 255, 10, 20, 30, 0, 40, 50, 60, 255 }, p);
     }
 

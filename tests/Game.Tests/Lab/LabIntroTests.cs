@@ -3,6 +3,7 @@ using BlobLab.Audio;
 using BlobLab.Elements;
 using BlobLab.Input;
 using BlobLab.Scenes;
+using BlobLab.Scenes.Chart;
 using BlobLab.Scenes.Lab;
 using Bots;
 using Engine.Core;
@@ -82,6 +83,13 @@ public class LabIntroTests
                 Assert.False(blob.Node.ActiveSelf);
                 rig.Tap(Objects.FindNode("Spinner")!.Xform.Position);
                 Assert.False(SceneSwitch.Instance!.Faiding);
+                var chart = Objects.Find<PulldownChart>()!;
+                var grip = chart.OrthographicCamera!.WorldToScreen(chart.Collider!.Bounds.Center);
+                rig.Input.TouchDown(0, new Vector2(grip.X, grip.Y));
+                rig.Step(2);
+                rig.Input.TouchUp(0);
+                rig.Step(2);
+                Assert.False(chart.isAutoDragging, "the chart stays up");
                 Assert.True(EvolutionTracker.IsFirstStart(), "the flag waits for the end");
             }
             Assert.True(Engine.Timing.Clock.SinceSceneLoad < 15, "the introduction ends");
@@ -109,6 +117,7 @@ public class LabIntroTests
         Assert.False(EvolutionTracker.IsFirstStart());
         Assert.Contains("FirstStart=\"true\"", SaveText());
         Assert.False(Objects.FindNode("Lab")!.Get<LabDrag>()!.Enabled);
+        Assert.True(Objects.Find<PulldownChart>()!.InteractionEnabled);
         rig.StepSeconds(0.5f);
         rig.Tap(Objects.FindNode("Spinner")!.Xform.Position);
         Assert.True(SceneSwitch.Instance!.Faiding);

@@ -87,6 +87,7 @@ public partial class BlobController
 
     protected override void OnFrame()
     {
+        CountDownCollisionWait(Clock.FrameDelta);
         if (MainDescription == null) return;
         FollowBody();
         StatusData.Update();

@@ -21,6 +21,7 @@ public partial class BlobController
 
     public bool collsionReady;
     public bool collsionWait;
+    private float collsionWaitLeft;
 
     private bool Dragged => blobDrag != null && blobDrag.Draging;
 
@@ -76,19 +77,20 @@ public partial class BlobController
         if (v > FlinchSpeed) blobFaceController?.Hit();
 
         collsionReady = false;
-        StartRoutine(CollisionWait());
+        // A countdown rather than a routine: a blob tumbling in a drum lands many times a second.
+        collsionWait = true;
+        collsionWaitLeft = CollisionWaitTime;
+    }
+
+    // The landing gate reopens a moment after a landing.
+    private void CountDownCollisionWait(float dt)
+    {
+        if (collsionWait && (collsionWaitLeft -= dt) <= 0) collsionWait = false;
     }
 
     public void OnPostSolveCollision(int thisIndex, int otherIndex, IntPtr impulse) { }
 
     public void OnCollisionEnd(int thisIndex, int otherIndex) { }
-
-    private IEnumerator CollisionWait()
-    {
-        collsionWait = true;
-        yield return Wait.Seconds(CollisionWaitTime);
-        collsionWait = false;
-    }
 
     private static Vector2 SafeNormal(Vector2 v)
     {

@@ -1,10 +1,12 @@
+using BlobLab.Scenes.Chart;
 using Engine.Core;
 
 namespace BlobLab.Scenes.Lab;
 
 /// <summary>
-/// The place kept for the pull-down chart that leads to the periodic table: it hangs from the ceiling at
-/// <see cref="LabLayout.ChartSpot"/>. Until the chart exists the spot holds an empty object of that name.
+/// The pull-down chart that leads to the periodic table. It hangs at the top of the screen, drawn by its own
+/// camera over the room, so it stays in reach wherever the lab camera looks; the spot object marks where it
+/// hangs in the room.
 /// </summary>
 public static class LabChartSpot
 {
@@ -14,6 +16,7 @@ public static class LabChartSpot
     {
         var n = Node.Create(NodeName);
         n.Xform.Position = LabLayout.ChartSpot;
+        ChartLook.Build();
         return n;
     }
 }

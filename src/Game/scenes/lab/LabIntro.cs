@@ -4,6 +4,7 @@ using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Elements;
 using BlobLab.Input;
+using BlobLab.Scenes.Chart;
 using Engine.Core;
 using Engine.Flow;
 using Engine.Maths;
@@ -106,6 +107,9 @@ public sealed class LabIntro : SingleBehaviour<LabIntro>
         shadow?.SetActive(false);
         foreach (var b in DisableButtons) if (b != null && b.IsAlive) b.Enabled = false;
         foreach (var o in DisableObjects) if (o != null && o.IsAlive) o.SetActive(false);
+        // The chart takes no pull either while the lab shows itself.
+        var charts = Objects.FindAll<PulldownChart>().Where(c => c.InteractionEnabled).ToList();
+        foreach (var c in charts) c.InteractionEnabled = false;
         yield return Wait.Seconds(StartWait);
 
         camPos = cam != null ? cam.Xform.Position : Vector3.Zero;
@@ -128,6 +132,7 @@ public sealed class LabIntro : SingleBehaviour<LabIntro>
         yield return Wait.Seconds(1f);
 
         foreach (var b in DisableButtons) if (b != null && b.IsAlive) b.Enabled = true;
+        foreach (var c in charts) if (c.IsAlive) c.InteractionEnabled = true;
         if (labCam != null) labCam.Enabled = true;
         if (shadow != null && shadow.IsAlive) shadow.SetActive(true);
         if (bc != null && bc.IsAlive)

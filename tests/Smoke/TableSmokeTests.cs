@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Render;
+using Xunit.Abstractions;
+
+namespace Smoke;
+
+/// <summary>
+/// The real game in a real window: the system mouse clicks the chart's grip in the lab, the chart unrolls
+/// into the periodic table, the mouse clicks the lithium cell, and the save then names lithium as the
+/// creature of the game. Frames of the lab, the table and the pick are kept for a look.
+/// </summary>
+public class TableSmokeTests(ITestOutputHelper output)
+{
+    private static string? OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    private static string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return text.Trim();
+    }
+
+    /// <summary>Centre (window pixels, y down) of the pixels that pass the test within the top part of the picture, or none.</summary>
+    private static Vector2? Find(string png, Func<Engine.Maths.Rgba32, bool> test, int minCount, float topPart = 1f)
+    {
+        var tex = new Texture(1, 1);
+        Assert.True(tex.LoadPng(File.ReadAllBytes(png), out var error), error);
+        double sx = 0, sy = 0;
+        int n = 0;
+        int fromRow = (int)(tex.Height * (1 - topPart));
+        for (int y = fromRow; y < tex.Height; y++)
+            for (int x = 0; x < tex.Width; x++)
+                if (test(tex.GetPixel(x, y))) { sx += x; sy += y; n++; }
+        return n >= minCount ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
+    }
+
+    /// <summary>Like <see cref="Find"/>, for the topmost of several patches: only the 50 rows from the first match down.</summary>
+    private static Vector2? FindTopmost(string png, Func<Engine.Maths.Rgba32, bool> test, int minCount)
+    {
+        var tex = new Texture(1, 1);
+        Assert.True(tex.LoadPng(File.ReadAllBytes(png), out var error), error);
+        int top = -1;
+        for (int y = tex.Height - 1; y >= 0 && top < 0; y--)
+            for (int x = 0; x < tex.Width; x++)
+                if (test(tex.GetPixel(x, y))) { top = y; break; }
+        if (top < 0) return null;
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = Math.Max(0, top - 50); y <= top; y++)
+            for (int x = 0; x < tex.Width; x++)
+                if (test(tex.GetPixel(x, y))) { sx += x; sy += y; n++; }
+        return n >= minCount ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
+    }
+
+    private static void WaitForFile(string path, Process game, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!File.Exists(path) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
+        Thread.Sleep(300);
+    }
+
+    private static void Click(string window, Vector2 at)
+    {
+        Xdo("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Thread.Sleep(200);
+        Xdo("mousedown", "1");
+        Thread.Sleep(120);
+        Xdo("mouseup", "1");
+    }
+
+    [Fact]
+    public async Task The_real_mouse_pulls_the_chart_into_the_table_and_picks_an_element()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xdotool") == null)
+        {
+            output.WriteLine("No DISPLAY or no xdotool: table smoke test skipped");
+            return;
+        }
+        var app = GameApp.Find();
+        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
+        string dir = Path.Combine(Path.GetTempPath(), "bloblab-table-" + Guid.NewGuid().ToString("N")[..8]);
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // Hydrogen, lithium and sodium found; hydrogen is the creature.
+        File.WriteAllText(Path.Combine(data, "PersistentData.xml"),
+            "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<PersistentData LastUsedElement=\"H\" FirstStart=\"true\" ResetCount=\"0\">\n" +
+            "  <EvolvedElements>\n    <AtomicNumber>1</AtomicNumber>\n    <AtomicNumber>3</AtomicNumber>\n    <AtomicNumber>11</AtomicNumber>\n  </EvolvedElements>\n</PersistentData>\n");
+        string lab = Path.Combine(dir, "lab.png"), table = Path.Combine(dir, "table.png"), picked = Path.Combine(dir, "picked.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { app!, "--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", $"90:{lab},420:{table},700:{picked}" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["BLOBLAB_DATA_DIR"] = data;
+        using var game = Process.Start(psi)!;
+        var so = game.StandardOutput.ReadToEndAsync();
+        var se = game.StandardError.ReadToEndAsync();
+        try
+        {
+            WaitForFile(lab, game, 60);
+            Assert.True(File.Exists(lab), "no lab frame saved");
+            // The chart's red grip hangs in the top third of the screen.
+            var grip = Find(lab, c => c.R > 235 && c.G is > 90 and < 125 && c.B is > 85 and < 120, 150, topPart: 0.4f);
+            Assert.True(grip.HasValue, "the chart's grip is not in the lab's frame");
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
+            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+            Click(window, grip!.Value);
+
+            WaitForFile(table, game, 90);
+            Assert.True(File.Exists(table), "no table frame saved");
+            // Lithium's tile is the salmon colour of its family; hydrogen's is green.
+            var li = FindTopmost(table, c => c.R > 240 && c.G is > 125 and < 150 && c.B is > 115 and < 140, 400);
+            Assert.True(li.HasValue, "no lithium cell in the table's frame");
+            Click(window, li!.Value);
+
+            WaitForFile(picked, game, 90);
+            Assert.True(File.Exists(picked), "no frame after the pick");
+        }
+        finally
+        {
+            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
+            output.WriteLine(await so);
+            output.WriteLine(await se);
+        }
+        Assert.Equal(0, game.ExitCode);
+        var save = File.ReadAllText(Path.Combine(data, "PersistentData.xml"));
+        Assert.Contains("LastUsedElement=\"Li\"", save);
+        try { Directory.Delete(dir, true); } catch { }
+    }
+}
