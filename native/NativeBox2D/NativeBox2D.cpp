@@ -1089,3 +1089,14 @@ NB2D_EXPORT int32_t ContactGetWorldManifoldData(void* contact, WorldManifoldData
     if (n > 1) out->pointB = C(wm.points[1]);
     return 1;
 }
+
+// ---------------------------------------------------------------------------------------------
+// How many live objects of a kind the registry holds (1 worlds, 2 bodies, 3 fixtures, 4 joints), so a
+// long run can tell whether scene changes leave anything behind.
+
+NB2D_EXPORT int32_t CountLive(int32_t kind) {
+    int32_t n = 0;
+    for (const auto& e : g_live)
+        if (e.second.kind == kind) ++n;
+    return n;
+}

@@ -249,6 +249,8 @@ public static unsafe class API
     [DllImport(Lib)] private static extern void SetLogCallbacks(IntPtr log, IntPtr warning, IntPtr error, IntPtr drawLine, IntPtr drawRay);
     /// <summary>Native size of a record (0 BodyDef, 1 ShapeDef, 2..11 joint definitions in alphabetical order, 12..14 contact records).</summary>
     [DllImport(Lib)] public static extern int GetRecordSize(int id);
+    /// <summary>Live native objects of a kind (1 worlds, 2 bodies, 3 fixtures, 4 joints).</summary>
+    [DllImport(Lib)] public static extern int CountLive(int kind);
 
     // World
     [DllImport(Lib)] public static extern IntPtr CreateWorld(Vector2 gravity);

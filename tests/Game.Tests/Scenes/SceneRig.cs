@@ -23,7 +23,8 @@ public sealed class SceneRig : IDisposable
     public List<(LogKind kind, string message)> Logged { get; } = new();
     private readonly string dataDir;
 
-    public SceneRig(string scene, int width = 1280, int height = 800, int seed = 0, Action? beforeLoad = null, int settle = 1)
+    /// <param name="firstStart">The installation is new, so the lab shows its introduction; by default it has been seen.</param>
+    public SceneRig(string scene, int width = 1280, int height = 800, int seed = 0, Action? beforeLoad = null, int settle = 1, bool firstStart = false)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "bloblab-scene-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(dataDir);
@@ -31,6 +32,7 @@ public sealed class SceneRig : IDisposable
         Host = new GameHost(Backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = width, ScreenHeight = height, RandomSeed = seed });
         Log.Logged += OnLog;
         BlobLabGame.Install();
+        if (!firstStart) EvolutionTracker.Data.HasStartedBefore = true;
         beforeLoad?.Invoke();
         SceneLoader.Load(scene);
         Step(settle);

@@ -20,6 +20,7 @@ public static class LabScene
         LabMachines.Build();
         LabChartSpot.Build();
         LabToyBoxSpot.Build();
+        LabIntro.Build();
 
         var lab = Node.Create("Lab");
         lab.Add<LabController>(c => c.sceneSwitch = scene.SceneSwitch);
