@@ -9,15 +9,13 @@ namespace Smoke;
 /// <summary>
 /// The lab in the real window: the system mouse clicks the spinner. With a "Spinner" scene in the game
 /// the frames after show the veil of the fade; without one the lab refuses with one log line and no
-/// frame darkens. (Carrying the blob onto a machine is played headless, in LabPanTests: in a window the
-/// camera follows the carried blob and the machines slide under the pointer, so a scripted mouse cannot
-/// aim at them reliably.)
+/// frame darkens. (Carrying the blob onto a machine in the window is in LabDragSmokeTests.)
 /// </summary>
 public class LabSmokeTests(ITestOutputHelper output)
 {
     private const int Before = 200, FirstShot = 230, LastShot = 520, Every = 6;
 
-    private static Texture Load(string png)
+    internal static Texture Load(string png)
     {
         var tex = new Texture(1, 1);
         Assert.True(tex.LoadPng(File.ReadAllBytes(png), out var error), error);
@@ -25,17 +23,20 @@ public class LabSmokeTests(ITestOutputHelper output)
     }
 
     // Centre (window pixels, y from the top) of the pixels the test accepts, or none when too few.
-    private static Vector2? Centroid(Texture tex, Func<Rgba32, bool> accept)
+    internal static Vector2? Centroid(Texture tex, Func<Rgba32, bool> accept) => Centroid(tex, (_, _, c) => accept(c));
+
+    // The same, for a test that also looks at where a pixel is (window pixels, y from the top).
+    internal static Vector2? Centroid(Texture tex, Func<int, int, Rgba32, bool> accept)
     {
         double sx = 0, sy = 0;
         int n = 0;
         for (int y = 0; y < tex.Height; y += 2)
             for (int x = 0; x < tex.Width; x += 2)
-                if (accept(tex.GetPixel(x, y))) { sx += x; sy += y; n++; }
+                if (accept(x, tex.Height - 1 - y, tex.GetPixel(x, y))) { sx += x; sy += y; n++; }
         return n > 150 ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
     }
 
-    private static double Brightness(Texture tex)
+    internal static double Brightness(Texture tex)
     {
         double sum = 0;
         int n = 0;
@@ -44,7 +45,7 @@ public class LabSmokeTests(ITestOutputHelper output)
         return sum / n / 3;
     }
 
-    private static bool Sodium(Rgba32 c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 60;
+    internal static bool Sodium(Rgba32 c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 60;
     // The spinner's lavender drum: strong blue, a little less red, clearly less green.
     private static bool Drum(Rgba32 c) => c.B > 225 && c.R > 150 && c.R < 225 && c.G > 110 && c.G < 185 && c.R - c.G > 25;
 

@@ -18,8 +18,10 @@ public sealed class Curve
 
     public void Add(Key k)
     {
-        int i = keys.FindIndex(x => x.Time > k.Time);
-        if (i < 0) keys.Add(k); else keys.Insert(i, k);
+        // A plain search: a lambda here would allocate a closure for every key added.
+        int i = 0;
+        while (i < keys.Count && keys[i].Time <= k.Time) i++;
+        keys.Insert(i, k);
     }
 
     public void Add(float time, float value) => Add(new Key(time, value));

@@ -1,0 +1,39 @@
+using System.Diagnostics.Tracing;
+
+namespace Bench;
+
+/// <summary>Samples what a lab frame allocates (by type) through the runtime's allocation ticks.</summary>
+public static class AllocTrace
+{
+    private sealed class Ticks : EventListener
+    {
+        public readonly Dictionary<string, int> ByType = new();
+        public bool On;
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            var name = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+            lock (ByType) ByType[name] = ByType.GetValueOrDefault(name) + 1;
+        }
+    }
+
+    public static void Run(string state, int frames)
+    {
+        var b = new LabFrameBench { State = Enum.Parse<LabFrameBench.Case>(state) };
+        b.Setup();
+        using var t = new Ticks();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.On = true;
+        for (int i = 0; i < frames; i++) b.Frame();
+        t.On = false;
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Console.WriteLine($"{state}: {(after - before) / (double)frames:F1} B/frame over {frames}");
+        foreach (var kv in t.ByType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
+        b.Cleanup();
+    }
+}
