@@ -38,6 +38,18 @@ public class PeriodicTableTests
     }
 
     [Fact]
+    public void Opened_first_on_a_fresh_save_the_creatures_own_element_is_already_lit()
+    {
+        using var rig = TableRig.Open("PeriodicTable", "Na");
+        rig.Step(2);
+        var na = TableRig.Cell(11);
+        Assert.True(na.HasBeenEvolved);
+        Assert.True(na.gridComponentBackground!.mRenderer!.Enabled);
+        Assert.Equal(1, TableRig.Grid.evolvedElementCount);
+        Assert.Equal(na, TableRig.Grid.CurrentGridComponent);
+    }
+
+    [Fact]
     public void Cells_sit_as_in_the_real_table_with_the_inner_rows_below()
     {
         using var rig = TableRig.Open("PeriodicTable", "H", 1);

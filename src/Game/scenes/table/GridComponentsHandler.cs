@@ -115,10 +115,25 @@ public sealed class GridComponentsHandler : Component
     {
         var current = BlobController.Instance?.MainDescription;
         var cell = current == null ? null : Find(current.AtomicNumber);
+        // The scene's tracker counts the blob's own element as found when the scene starts, after the
+        // cells were laid out (a first start that opens here): that cell lights up before it is drawn.
+        if (cell != null && !cell.hasBeenEvolved && EvolutionTracker.ElementHasBeenEvolved(cell.AtomicNumber) && cell.elementDescription is { } e)
+        {
+            cell.hasBeenEvolved = true;
+            evolvedElementCount++;
+            cell.InitBorders(Found(e.x, e.y - 1), Found(e.x, e.y + 1), Found(e.x - 1, e.y), Found(e.x + 1, e.y));
+        }
         // A blob whose element has no discovered cell (a damaged save) starts on the first discovered one.
         cell ??= gridComponents.FirstOrDefault(c => c.hasBeenEvolved);
         if (cell != null) PickGridComponent(cell, false, false);
         if (AudioManager.HasInstance) foreach (var s in Sounds) AudioManager.PreLoad(s);
+    }
+
+    private bool Found(int x, int y)
+    {
+        foreach (var e in elementDescriptions)
+            if (e.x == x && e.y == y) return EvolutionTracker.ElementHasBeenEvolved(e.atomicNumber);
+        return false;
     }
 
     public GridComponent? Find(int atomicNumber)
