@@ -3,6 +3,8 @@ using Engine.Maths;
 using Engine.Render;
 using Xunit.Abstractions;
 
+using static Smoke.Desktop;
+
 namespace Smoke;
 
 /// <summary>
@@ -12,27 +14,6 @@ namespace Smoke;
 /// </summary>
 public class BurnerFreezerSmokeTests(ITestOutputHelper output)
 {
-    private static string? OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-    private static string Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return text.Trim();
-    }
-
-    private static void WaitForFile(string path, Process game, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(path) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-        Thread.Sleep(300);
-    }
-
     /// <summary>Pixels in a window rectangle (y from the top) that pass the test.</summary>
     private static int Count(string png, int x0, int y0, int x1, int y1, Func<Rgba32, bool> match)
     {

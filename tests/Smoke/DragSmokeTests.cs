@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
 
+using static Smoke.Desktop;
+
 namespace Smoke;
 
 /// <summary>
@@ -11,10 +13,6 @@ namespace Smoke;
 /// </summary>
 public class DragSmokeTests(ITestOutputHelper output)
 {
-    internal static string? OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
     internal static string Xdo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -40,13 +38,6 @@ public class DragSmokeTests(ITestOutputHelper output)
             }
         // Pixel rows run from the bottom of the picture; the window's y runs from the top.
         return n > 200 ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
-    }
-
-    private static void WaitForFile(string path, Process game, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(path) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-        Thread.Sleep(300);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class LabDragSmokeTests(ITestOutputHelper output)
     public async Task Carrying_the_blob_onto_a_machine_and_letting_go_fades_out()
     {
         AppSmokeTests.RequireDisplay();
-        Assert.True(DragSmokeTests.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
+        Assert.True(Desktop.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
 

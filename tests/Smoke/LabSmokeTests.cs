@@ -67,7 +67,7 @@ public class LabSmokeTests(ITestOutputHelper output)
     public async Task A_click_on_a_machine_fades_out_or_is_refused_with_one_line()
     {
         AppSmokeTests.RequireDisplay();
-        Assert.True(DragSmokeTests.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
+        Assert.True(Desktop.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         bool spinnerExists = KnownScenes(app!).Contains("Spinner");

@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
 
+using static Smoke.Desktop;
+
 namespace Smoke;
 
 /// <summary>
@@ -13,29 +15,6 @@ namespace Smoke;
 public class MachineSmokeTests(ITestOutputHelper output)
 {
     private const int W = 1280, H = 800;
-
-    private static string? OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-    private static void Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-    }
-
-    private static string XdoOut(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var s = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return s.Trim();
-    }
 
     private static Texture Load(string png)
     {
@@ -66,13 +45,13 @@ public class MachineSmokeTests(ITestOutputHelper output)
         var se = game.StandardError.ReadToEndAsync();
         try
         {
-            Wait(before, game, 60);
+            WaitForFile(before, game, 60);
             Assert.True(File.Exists(before), "no first frame saved");
-            var window = XdoOut("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-            if (window.Length == 0) window = XdoOut("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             play(window);
-            Wait(after, game, 90);
+            WaitForFile(after, game, 90);
             Assert.True(File.Exists(after), "no second frame saved");
             if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
             Assert.Equal(0, game.ExitCode);
@@ -85,13 +64,6 @@ public class MachineSmokeTests(ITestOutputHelper output)
             output.WriteLine(await se);
             try { Directory.Delete(dir, true); } catch { }
         }
-    }
-
-    private static void Wait(string path, Process game, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(path) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-        Thread.Sleep(300);
     }
 
     private static void Drag(string window, IEnumerable<Vector2> path)

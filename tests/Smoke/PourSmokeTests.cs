@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
 
+using static Smoke.Desktop;
+
 namespace Smoke;
 
 /// <summary>
@@ -14,29 +16,6 @@ public class PourSmokeTests(ITestOutputHelper output)
 {
     // Window pixels (origin top left) of the mixer at 1280 x 800: the red and blue tubes in the rack, a point past the funnel.
     private static readonly Vector2 RedTube = new(178, 600), BlueTube = new(293, 600), PastFunnel = new(937, 154);
-
-    private static string? OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-    private static void Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-    }
-
-    private static string XdoOut(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return text.Trim();
-    }
 
     /// <summary>Purple pixels (red and blue well above green) in the bottom of the big tube.</summary>
     private static int PurplePixels(string png)
@@ -98,8 +77,8 @@ public class PourSmokeTests(ITestOutputHelper output)
             Assert.True(File.Exists(before), "no first frame saved");
             Assert.Equal(0, PurplePixels(before));
 
-            var window = XdoOut("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-            if (window.Length == 0) window = XdoOut("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             Carry(window, RedTube);
             Carry(window, BlueTube);

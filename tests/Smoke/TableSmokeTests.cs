@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
 
+using static Smoke.Desktop;
+
 namespace Smoke;
 
 /// <summary>
@@ -12,20 +14,6 @@ namespace Smoke;
 /// </summary>
 public class TableSmokeTests(ITestOutputHelper output)
 {
-    private static string? OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-        .Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-    private static string Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return text.Trim();
-    }
-
     /// <summary>Centre (window pixels, y down) of the pixels that pass the test within the top part of the picture, or none.</summary>
     private static Vector2? Find(string png, Func<Engine.Maths.Rgba32, bool> test, int minCount, float topPart = 1f)
     {
@@ -56,13 +44,6 @@ public class TableSmokeTests(ITestOutputHelper output)
             for (int x = 0; x < tex.Width; x++)
                 if (test(tex.GetPixel(x, y))) { sx += x; sy += y; n++; }
         return n >= minCount ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
-    }
-
-    private static void WaitForFile(string path, Process game, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!File.Exists(path) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-        Thread.Sleep(300);
     }
 
     private static void Click(string window, Vector2 at)

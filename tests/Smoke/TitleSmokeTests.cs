@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Engine.Render;
 using Xunit.Abstractions;
 
+using static Smoke.Desktop;
+
 namespace Smoke;
 
 /// <summary>
@@ -11,20 +13,6 @@ namespace Smoke;
 /// </summary>
 public class TitleSmokeTests(ITestOutputHelper output)
 {
-    private static bool CanRun() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "xdotool")));
-
-    private static string Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(10_000);
-        return text.Trim();
-    }
-
     /// <summary>The game with its output read line by line.</summary>
     private sealed class Game : IDisposable
     {
@@ -104,7 +92,7 @@ public class TitleSmokeTests(ITestOutputHelper output)
     [Fact]
     public void The_title_shows_and_the_play_button_leads_into_the_lab()
     {
-        if (!CanRun()) { output.WriteLine("No DISPLAY or no xdotool: skipped"); return; }
+        if (!Desktop.CanDrive) { output.WriteLine("No DISPLAY or no xdotool: skipped"); return; }
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         using var game = new Game(app!, "--windowed", "--size", "1280x800", "--frames", "100000", "--screenshot-at", "300:{dir}/title.png");
@@ -131,7 +119,7 @@ public class TitleSmokeTests(ITestOutputHelper output)
     [Fact]
     public void The_for_parents_tile_opens_the_gate_and_a_right_button_drag_the_named_way_opens_the_page()
     {
-        if (!CanRun()) { output.WriteLine("No DISPLAY or no xdotool: skipped"); return; }
+        if (!Desktop.CanDrive) { output.WriteLine("No DISPLAY or no xdotool: skipped"); return; }
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         using var game = new Game(app!, "--scene", "TitleScreen", "--windowed", "--size", "1280x800", "--frames", "100000");
