@@ -47,24 +47,7 @@ internal static class ToyArt
     }
 
     /// <summary>A flat polygon seen from both sides (the points go round its centre).</summary>
-    public static Mesh Polygon(string name, IReadOnlyList<Vector2> points)
-    {
-        var verts = new Vector3[points.Count + 1];
-        var c = Vector2.Zero;
-        for (int i = 0; i < points.Count; i++) { verts[i + 1] = new Vector3(points[i], 0); c += points[i]; }
-        verts[0] = new Vector3(c / points.Count, 0);
-        var tris = new List<int>();
-        for (int i = 0; i < points.Count; i++)
-        {
-            int a = i + 1, b = (i + 1) % points.Count + 1;
-            tris.AddRange(new[] { 0, a, b, 0, b, a });
-        }
-        var m = new Mesh(name);
-        var normals = new Vector3[verts.Length];
-        Array.Fill(normals, -Vector3.UnitZ);
-        m.Set(verts, tris.ToArray(), normals);
-        return m;
-    }
+    public static Mesh Polygon(string name, IReadOnlyList<Vector2> points) => SceneArt.Polygon(name, points);
 
     /// <summary>A thick arc (part of a ring) from angle a0 to a1 in degrees, seen from both sides.</summary>
     public static Mesh Arc(string name, float inner, float outer, float a0, float a1, int segments = 24)
