@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Maths;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Sound;
@@ -151,7 +152,7 @@ public sealed class ScriptedInput
     }
 }
 
-/// <summary>Counts what would have been drawn.</summary>
+/// <summary>Counts what would have been drawn, and works out which part of the screen each frame changed.</summary>
 public sealed class RecordingRenderer : IRenderer
 {
     public int Frames { get; private set; }
@@ -160,8 +161,31 @@ public sealed class RecordingRenderer : IRenderer
     /// <summary>What the last rendered camera would have drawn, in order.</summary>
     public RenderList LastList { get; } = new();
 
-    public void BeginFrame(int width, int height) { Frames++; LastFrameCameras.Clear(); }
-    public void RenderCamera(Camera camera) { CamerasRendered++; LastFrameCameras.Add(camera); LastList.Build(camera); }
+    /// <summary>
+    /// The same comparison of frames the desktop renderer makes to draw only what changed: after a frame,
+    /// <see cref="ChangeTracker.Dirty"/> is the part of the screen it changed.
+    /// </summary>
+    public ChangeTracker Changes { get; } = new();
+    private RectF[] itemRects = new RectF[256];
+    private static readonly System.Numerics.Vector3 Light = System.Numerics.Vector3.Normalize(new(0.45f, -0.75f, 0.5f));
+    public void BeginFrame(int width, int height)
+    {
+        Frames++;
+        LastFrameCameras.Clear();
+        Changes.BeginFrame(width, height);
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        CamerasRendered++;
+        LastFrameCameras.Add(camera);
+        LastList.Build(camera);
+        var r = camera.PixelRect;
+        if (r.Width < 1 || r.Height < 1) return;
+        if (itemRects.Length < LastList.Count) itemRects = new RectF[LastList.Count * 2];
+        Changes.Camera(camera, LastList, r, Light, itemRects);
+    }
+
     public int TargetRenders { get; private set; }
 
     /// <summary>
@@ -195,7 +219,17 @@ public sealed class RecordingRenderer : IRenderer
         tex.Apply();
     }
 
-    public void BeginUi() { }
-    public void EndUi() { }
+    public void BeginUi()
+    {
+        var draws = ScreenDraw.Pending;
+        Changes.ScreenDraws(draws, 0, draws.Count);
+    }
+
+    public void EndUi()
+    {
+        Changes.Ui(Engine.Ui.ImmediateUi.Sorted());
+        Changes.EndFrame();
+    }
+
     public void EndFrame() { }
 }

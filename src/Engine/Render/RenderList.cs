@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Particles;
 
 namespace Engine.Render;
@@ -13,6 +15,10 @@ public struct DrawItem
     public int Queue;
     /// <summary>Distance along the camera's forward (for back-to-front sorting).</summary>
     public float Depth;
+    /// <summary>The drawer or emitter the item comes from.</summary>
+    public object? Source;
+    /// <summary>A hash of the mesh, the material, their versions and the world matrix (0 for particles).</summary>
+    public ulong Signature;
     internal int sequence;
 }
 
@@ -57,6 +63,8 @@ public sealed class RenderList
             it.Material = mat;
             it.World = d.Xform.LocalToWorld;
             it.Queue = mat.RenderQueue;
+            it.Source = d;
+            it.Signature = Signature(mesh, mat, it.World);
             var centre = Vector3.Transform(mesh.Bounds.IsEmpty ? Vector3.Zero : mesh.Bounds.Center, it.World);
             it.Depth = Vector3.Transform(centre, view).Z;
         }
@@ -71,6 +79,8 @@ public sealed class RenderList
             it.Material = e.Material;
             it.World = e.Xform.LocalToWorld;
             it.Queue = e.Material.RenderQueue;
+            it.Source = e;
+            it.Signature = 0;
             it.Depth = Vector3.Transform(e.Xform.Position, view).Z;
         }
         int n = Count;
@@ -87,6 +97,26 @@ public sealed class RenderList
     }
 
     private int lastCount;
+
+    private const ulong Fnv = 14695981039346656037UL;
+
+    /// <summary>Folds a value into a hash.</summary>
+    public static ulong Mix(ulong h, ulong v)
+    {
+        h ^= v + 0x9E3779B97F4A7C15UL + (h << 6) + (h >> 2);
+        return h * 1099511628211UL;
+    }
+
+    internal static ulong Signature(Mesh mesh, Material mat, in Matrix4x4 world)
+    {
+        ulong h = Fnv;
+        h = Mix(h, (ulong)(uint)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh.Version);
+        h = Mix(h, (ulong)(uint)RuntimeHelpers.GetHashCode(mat) << 32 | (uint)mat.Version);
+        h = Mix(h, mat.TextureStamp());
+        var m = MemoryMarshal.Cast<Matrix4x4, ulong>(new ReadOnlySpan<Matrix4x4>(in world));
+        for (int i = 0; i < m.Length; i++) h = Mix(h, m[i]);
+        return h;
+    }
 
     private ref DrawItem Next()
     {

@@ -41,6 +41,19 @@ public sealed class ShaderProgram : Asset
     /// </summary>
     public bool MergeableInWorldSpace => string.Equals(VertexSource, SimpleVertex, StringComparison.Ordinal);
 
+    private bool? plainVertices;
+
+    /// <summary>
+    /// Whether the vertex stage puts vertices where the mesh, "_Scale" and the matrices say, with no waves or
+    /// wobble of its own, so that where an item lands on screen follows from its mesh's bounds. True for the
+    /// engine's vertex stages; a program with its own says so when it keeps to that.
+    /// </summary>
+    public bool PlainVertices
+    {
+        get => plainVertices ?? (MergeableInWorldSpace || string.Equals(VertexSource, CommonVertex, StringComparison.Ordinal));
+        init => plainVertices = value;
+    }
+
     public bool Declares(string input)
     {
         foreach (var i in Inputs) if (i.Name == input) return true;

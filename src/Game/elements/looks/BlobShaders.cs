@@ -165,8 +165,8 @@ public static class BlobShaders
     };
 
     public static ShaderProgram GasPuff { get; } = new("Blob/GasPuff", PuffParticleVertex, PuffFragment, PuffInputs())
-    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false };
+    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false, PlainVertices = true };
 
     public static ShaderProgram GasTailPuff { get; } = new("Blob/GasTailPuff", PuffMeshVertex, PuffFragment, PuffInputs())
-    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false };
+    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false, PlainVertices = true };
 }

@@ -67,5 +67,5 @@ public static class MixerShaders
     public static ShaderProgram Liquid { get; } = new("Mixer/Liquid", LiquidVertex, LiquidFragment,
         ShaderInput.Color("_Color", 1, 1, 1, 0.8f), ShaderInput.Float("_Height", 0), ShaderInput.Float("_WaveHeight", 0), ShaderInput.Float("_Progress", 0),
         ShaderInput.Float("_Top", 1), ShaderInput.Vector("_Scale", 1, 1, 1, 1))
-    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false };
+    { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false, PlainVertices = true };
 }

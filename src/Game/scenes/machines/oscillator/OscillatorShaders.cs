@@ -43,5 +43,5 @@ public static class OscillatorShaders
 
     public static ShaderProgram Wave { get; } = new("Oscillator/Wave", Vertex, Fragment,
         ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Float("_Faid", 2), ShaderInput.Float("_Offset", 0), ShaderInput.Float("_Width", 100))
-    { DefaultQueue = RenderQueue.Transparent + 10, Blend = BlendMode.Additive, DepthWrite = false };
+    { DefaultQueue = RenderQueue.Transparent + 10, Blend = BlendMode.Additive, DepthWrite = false, PlainVertices = true };
 }
