@@ -18,6 +18,10 @@ public sealed class AppOptions
     public bool Timings { get; private set; }
     /// <summary>Also print the game's informational log lines (where saves go, the font, the quality).</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Draw every frame whole instead of only what changed (for comparing pictures and costs).</summary>
+    public bool WholeFrames { get; private set; }
+    /// <summary>Draw each part-drawn frame whole as well and report pictures that differ (slow; for tests).</summary>
+    public bool CheckFrames { get; private set; }
     /// <summary>"auto", "low" or "high" from the command line; null leaves the stored setting.</summary>
     public string? Quality { get; private set; }
 
@@ -70,6 +74,12 @@ public sealed class AppOptions
                     break;
                 case "--verbose":
                     options.Verbose = true;
+                    break;
+                case "--whole-frames":
+                    options.WholeFrames = true;
+                    break;
+                case "--check-frames":
+                    options.CheckFrames = true;
                     break;
                 case "--quality":
                     var q = Value()?.ToLowerInvariant();

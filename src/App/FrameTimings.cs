@@ -26,6 +26,7 @@ internal static class FrameTimings
         {
             if (f == warm)
             {
+                FrameDrawing.Reset();
                 cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
                 thread0 = ThreadCpuSeconds();
                 clock.Start();
@@ -40,7 +41,7 @@ internal static class FrameTimings
             double main = (ThreadCpuSeconds() - thread0) * 1000 / counted;
             double wall = clock.Elapsed.TotalMilliseconds / counted;
             long rss = Process.GetCurrentProcess().WorkingSet64 / (1024 * 1024);
-            Console.WriteLine($"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, resident {rss} MB, {Engine.Render.Quality.Describe()}");
+            Console.WriteLine($"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, resident {rss} MB, {Engine.Render.Quality.Describe()}, {FrameDrawing.Describe()}");
         }
         if (screenshot != null && !backend.Screenshot(screenshot)) Engine.Platform.Log.Error($"Could not save the screenshot {screenshot}");
         host.Quit();

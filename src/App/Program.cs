@@ -25,6 +25,9 @@ public static class Program
           --timings          print where start-up time went, and the CPU and wall time per
                              frame when the run ends
           --verbose          also print the game's informational log lines
+          --whole-frames     draw every frame whole, not only the part that changed
+          --check-frames     draw each part-drawn frame whole as well and report at the
+                             end how many came out different (slow; for tests)
           --help             show this text
         """;
 
@@ -74,6 +77,8 @@ public static class Program
         Log.Info($"BlobLab: saves go to {dataDir}");
 
         if (o.Timings) StartupTimings.Enabled = true;
+        FrameDrawing.WholeFrames = o.WholeFrames;
+        FrameDrawing.CheckParts = o.CheckFrames;
         var options = new HostOptions { ScreenWidth = o.Width, ScreenHeight = o.Height, Fullscreen = o.Fullscreen, PersistentDataPath = dataDir, Quality = o.Quality };
         var backend = new RaylibBackend { KeepLastFrame = o.Screenshot != null || o.ScreenshotsAt.Count > 0 };
         GameHost host;
@@ -99,6 +104,7 @@ public static class Program
             }
             else if (o.Timings) FrameTimings.Run(host, o.Frames, o.Screenshot, backend);
             else host.RunUntilClosed(o.Frames, o.Screenshot);
+            if (o.CheckFrames) Console.WriteLine("frames: " + FrameDrawing.Describe());
             if (o.Screenshot != null && !File.Exists(o.Screenshot))
             {
                 Console.Error.WriteLine($"BlobLab: the screenshot {o.Screenshot} was not written");

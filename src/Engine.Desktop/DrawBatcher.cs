@@ -32,7 +32,14 @@ internal sealed unsafe class DrawBatcher : IDisposable
     private readonly byte[] colors = new byte[Capacity * 4];
     private readonly ushort[] indices = new ushort[Capacity * 3];
 
-    public void BeginFrame() => used = 0;
+    // Runs merged this frame: a frame drawn rectangle by rectangle draws a run once per rectangle it reaches.
+    private readonly Dictionary<(RenderList, int), (int Count, RlMesh Mesh)> merged = new();
+
+    public void BeginFrame()
+    {
+        used = 0;
+        merged.Clear();
+    }
 
     /// <summary>Whether the item can go into a merged draw at all.</summary>
     public static bool Mergeable(in DrawItem it)
@@ -73,6 +80,7 @@ internal sealed unsafe class DrawBatcher : IDisposable
     /// </summary>
     public RlMesh Merge(RenderList list, int first, int count)
     {
+        if (merged.TryGetValue((list, first), out var done) && done.Count == count) return done.Mesh;
         int nv = 0, ni = 0;
         for (int k = first; k < first + count; k++)
         {
@@ -120,6 +128,7 @@ internal sealed unsafe class DrawBatcher : IDisposable
         var draw = rm;
         draw.VertexCount = nv;
         draw.TriangleCount = ni / 3;
+        merged[(list, first)] = (count, draw);
         return draw;
     }
 

@@ -19,14 +19,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int Lines = 0x0001, Quads = 0x0007;
 
     private readonly GpuResources gpu = new();
-    private readonly RenderList list = new();
+    private readonly RenderList targetList = new();
+    private readonly FrameRecord record = new();
+    private readonly ChangeTracker changes = new();
+    private readonly ScreenKeeping keeping = new();
     private readonly DrawBatcher batcher = new();
     private readonly UiText text;
     private readonly Texture particleDot = Texture.SoftDot(64);
     private float[] particleKeys = new float[256];
     private int[] particleOrder = new int[256];
     private int screenW, screenH, renderW, renderH;
-    private Camera? lastCamera;
     private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new();
 
     /// <summary>The light of the lit shaders: from the upper left, in front of the scene.</summary>
@@ -40,24 +42,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         gpu.BeginFrame();
         batcher.BeginFrame();
         renderW = Raylib.GetRenderWidth(); renderH = Raylib.GetRenderHeight();
+        record.Clear();
+        changes.BeginFrame(width, height);
         Raylib.BeginDrawing();
+        // Whether the screen still holds the last frame is checked before anything is drawn on it.
+        keeping.Check();
         Rlgl.Viewport(0, 0, renderW, renderH);
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
-        lastCamera = null;
     }
 
     private float ScaleX => screenW > 0 ? (float)renderW / screenW : 1f;
     private float ScaleY => screenH > 0 ? (float)renderH / screenH : 1f;
 
+    /// <summary>
+    /// Records what the camera sees; the frame is drawn in <see cref="EndUi"/>, once it is known which part of
+    /// the screen changed.
+    /// </summary>
     public void RenderCamera(Camera camera)
     {
-        FlushScreenDraws();
+        RecordScreenDraws();
         var r = camera.PixelRect;
         int x = (int)(r.X * ScaleX), y = (int)(r.Y * ScaleY), w = (int)(r.Width * ScaleX), h = (int)(r.Height * ScaleY);
         if (w <= 0 || h <= 0) return;
-        DrawCamera(camera, x, y, w, h);
+        var list = record.AddCamera(camera, x, y, w, h);
+        list.Build(camera);
+        changes.Camera(camera, list, r, LightDirection, record.ItemRectsOfLast());
         ScreenDraw.CurrentCamera = camera;
-        lastCamera = camera;
     }
 
     public void RenderToTarget(Camera camera, RenderTarget target)
@@ -70,7 +79,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.BeginTextureMode(rt);
         var r = camera.PixelRect;
-        DrawCamera(camera, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        targetList.Build(camera);
+        DrawCamera(camera, targetList, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         Raylib.EndTextureMode();
         // Read back: GL's rows start at the bottom, as ours do.
         var img = Raylib.LoadImageFromTexture(rt.Texture);
@@ -90,41 +100,42 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (targets.Remove(t, out var rt)) Raylib.UnloadRenderTexture(rt);
     }
 
-    private void DrawCamera(Camera camera, int x, int y, int w, int h)
+    private void DrawCamera(Camera camera, RenderList list, int x, int y, int w, int h, RectF[]? itemRects = null, RectF within = default)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        if (camera.Clear != ClearMode.Nothing)
+        if (camera.Clear != ClearMode.Nothing && Clip(x, y, w, h))
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
             var bg = camera.Background;
             Rlgl.ClearColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)(bg.A * 255));
             if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
-            Rlgl.DisableScissorTest();
         }
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Unclip();
+        changes.HeldView(camera, out var view, out var projection, out var eye);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         ForgetState();
         // The light and the eye are the same for every item this camera draws: set once per shader.
-        gpu.BeginCamera(LightDirection, camera.Xform.Position);
+        gpu.BeginCamera(LightDirection, eye);
 
-        list.Build(camera);
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             ref readonly var it = ref list[i];
+            // Items are merged into runs as in a whole frame (so the pixels come out the same); a run none
+            // of whose items reach the rectangle is left out.
+            int run = it.Mesh != null && it.Emitter == null ? MergeableRun(list, i) : 1;
+            if (itemRects != null && !Reaches(itemRects, i, run, within)) { i += run - 1; continue; }
             var shader = it.Emitter != null ? gpu.Shader(it.Material.Shader) : gpu.ShaderFor(it.Material);
             if (!shader.Valid) continue;
             SetState(it.Material.Shader);
             if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
             else if (it.Mesh != null)
             {
-                int run = MergeableRun(i);
                 gpu.Apply(shader, it.Material);
                 if (run > 1)
                 {
@@ -232,8 +243,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 
+    /// <summary>Whether any of the items first .. first + count reaches the rectangle.</summary>
+    private static bool Reaches(RectF[] itemRects, int first, int count, RectF within)
+    {
+        for (int k = first; k < first + count; k++)
+            if (ChangeTracker.Overlap(itemRects[k], within)) return true;
+        return false;
+    }
+
     /// <summary>How many items from i on can be drawn as one (1 when the item stands alone).</summary>
-    private int MergeableRun(int i)
+    private static int MergeableRun(RenderList list, int i)
     {
         ref readonly var first = ref list[i];
         if (!DrawBatcher.Mergeable(first)) return 1;
@@ -253,14 +272,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    /// <summary>Draws what the last camera's after-render calls recorded.</summary>
-    private void FlushScreenDraws()
+    /// <summary>Keeps what the last camera's after-render calls recorded, to be drawn after that camera.</summary>
+    private void RecordScreenDraws()
     {
         var cmds = ScreenDraw.Pending;
-        if (cmds.Count == 0) { ScreenDraw.Clear(); return; }
-        var verts = ScreenDraw.Vertices;
+        if (cmds.Count > 0)
+        {
+            int first = record.Draws.Count;
+            record.AddScreenDraws(cmds, ScreenDraw.Vertices);
+            changes.ScreenDraws(record.Draws, first, cmds.Count);
+        }
+        ScreenDraw.Clear();
+    }
+
+    private void DrawScreenDraws(int first, int count)
+    {
+        if (count == 0) return;
+        var cmds = record.Draws;
+        var verts = record.Vertices;
         Rlgl.DrawRenderBatchActive();
-        for (int i = 0; i < cmds.Count; i++)
+        for (int i = first; i < first + count; i++)
         {
             var c = cmds[i];
             var shader = gpu.ShaderFor(c.Material);
@@ -308,23 +339,127 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         }
         ResetState();
-        ScreenDraw.Clear();
     }
 
     public void BeginUi()
     {
-        FlushScreenDraws();
+        RecordScreenDraws();
         ScreenDraw.CurrentCamera = null;
     }
 
+    /// <summary>
+    /// Draws the recorded frame: all of it, or, when the screen still holds the last frame, only the part
+    /// that changed (nothing at all when nothing did).
+    /// </summary>
     public void EndUi()
+    {
+        var cmds = ImmediateUi.Sorted();
+        changes.Ui(cmds);
+        changes.EndFrame();
+        bool whole = changes.All || !keeping.Kept || keeping.JustKept || FrameDrawing.WholeFrames || ++framesSinceWhole >= WholeEvery;
+        FrameDrawing.Frames++;
+        if (whole)
+        {
+            framesSinceWhole = 0;
+            clipping = false;
+            FrameDrawing.WholeFrameCount++;
+            DrawRecorded(cmds, default);
+        }
+        else if (!changes.Any) FrameDrawing.SkippedFrames++;
+        else
+        {
+            // The changed part only, rectangle by rectangle, each with just the items that reach into it.
+            FrameDrawing.PartFrames++;
+            foreach (var d in changes.Dirty)
+            {
+                int x0 = (int)MathF.Floor(d.X * ScaleX), y0 = (int)MathF.Floor(d.Y * ScaleY);
+                int x1 = (int)MathF.Ceiling(d.XMax * ScaleX), y1 = (int)MathF.Ceiling(d.YMax * ScaleY);
+                clip = (Math.Max(0, x0), Math.Max(0, y0), Math.Min(renderW, x1), Math.Min(renderH, y1));
+                if (clip.x1 <= clip.x0 || clip.y1 <= clip.y0) continue;
+                clipping = true;
+                FrameDrawing.PartPixels += (long)(clip.x1 - clip.x0) * (clip.y1 - clip.y0);
+                // Items are picked by the whole pixels the rectangle covers, not by its exact edges.
+                DrawRecorded(cmds, new RectF(clip.x0 / ScaleX, clip.y0 / ScaleY, (clip.x1 - clip.x0) / ScaleX, (clip.y1 - clip.y0) / ScaleY));
+            }
+            if (clipping) { Rlgl.DisableScissorTest(); clipping = false; }
+            if (FrameDrawing.CheckParts) CheckPart(cmds);
+        }
+        keeping.Mark(renderW, renderH);
+    }
+
+    /// <summary>Draws the frame whole over the part-drawn one and counts the pixels that came out different.</summary>
+    private void CheckPart(ReadOnlySpan<UiCommand> cmds)
+    {
+        byte* part = Rlgl.ReadScreenPixels(renderW, renderH);
+        DrawRecorded(cmds, default);
+        byte* whole = Rlgl.ReadScreenPixels(renderW, renderH);
+        int differ = 0;
+        long n = (long)renderW * renderH * 4;
+        for (long i = 0; i < n; i += 4)
+            if (Math.Abs(part[i] - whole[i]) > FrameDrawing.CheckTolerance || Math.Abs(part[i + 1] - whole[i + 1]) > FrameDrawing.CheckTolerance
+                || Math.Abs(part[i + 2] - whole[i + 2]) > FrameDrawing.CheckTolerance) differ++;
+        Raylib.MemFree(part);
+        Raylib.MemFree(whole);
+        FrameDrawing.Checked++;
+        if (differ > 0)
+        {
+            FrameDrawing.Mismatched++;
+            FrameDrawing.WorstMismatch = Math.Max(FrameDrawing.WorstMismatch, differ);
+        }
+    }
+
+    /// <summary>Draws the recorded frame, limited to the rectangle when clipping (only items that reach it).</summary>
+    private void DrawRecorded(ReadOnlySpan<UiCommand> cmds, RectF within)
+    {
+        Unclip();
+        Rlgl.Viewport(0, 0, renderW, renderH);
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        DrawScreenDraws(0, record.DrawsBeforeCameras);
+        foreach (var op in record.Cameras)
+        {
+            // Items off the screen (a camera that sees far more than it shows) are left out in a whole frame too.
+            DrawCamera(op.Camera, op.List, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH));
+            DrawScreenDraws(op.FirstDraw, op.DrawCount);
+        }
+        DrawUi(cmds);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A frame is drawn whole now and then even when the screen keeps the last one.</summary>
+    public const int WholeEvery = 240;
+    private int framesSinceWhole;
+    private bool clipping;
+    private (int x0, int y0, int x1, int y1) clip;
+
+    /// <summary>Limits drawing to the rectangle within this frame's changed part; false when nothing is left.</summary>
+    private bool Clip(int x, int y, int w, int h)
+    {
+        int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+        if (clipping) { x0 = Math.Max(x0, clip.x0); y0 = Math.Max(y0, clip.y0); x1 = Math.Min(x1, clip.x1); y1 = Math.Min(y1, clip.y1); }
+        if (x1 <= x0 || y1 <= y0) return false;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    /// <summary>Back to drawing over this frame's changed part (the whole screen when drawing it all).</summary>
+    private void Unclip()
+    {
+        if (clipping)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.x0, clip.y0, clip.x1 - clip.x0, clip.y1 - clip.y0);
+        }
+        else Rlgl.DisableScissorTest();
+    }
+
+    private void DrawUi(ReadOnlySpan<UiCommand> cmds)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, renderW, renderH);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screenW, screenH, 0, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        var cmds = ImmediateUi.Sorted();
         for (int i = 0; i < cmds.Length; i++)
         {
             ref readonly var c = ref cmds[i];

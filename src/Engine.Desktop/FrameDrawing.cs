@@ -1,0 +1,39 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// How the desktop renderer draws frames (whole, or only the part that changed when the screen keeps the last
+/// frame) and what it did, for --timings, the benches and the picture checks.
+/// </summary>
+public static class FrameDrawing
+{
+    /// <summary>Draw every frame whole, as if the screen never kept the last one.</summary>
+    public static bool WholeFrames { get; set; }
+
+    /// <summary>
+    /// After each frame drawn in part, draw it whole as well and compare the two pictures (slow; for tests).
+    /// </summary>
+    public static bool CheckParts { get; set; }
+
+    /// <summary>Frames drawn.</summary>
+    public static long Frames;
+    /// <summary>Frames drawn whole.</summary>
+    public static long WholeFrameCount;
+    /// <summary>Frames that drew only the part that changed, over the last frame.</summary>
+    public static long PartFrames;
+    /// <summary>Frames in which nothing changed, so nothing was drawn.</summary>
+    public static long SkippedFrames;
+    /// <summary>Pixels drawn by the part frames together.</summary>
+    public static long PartPixels;
+    /// <summary>With <see cref="CheckParts"/>: frames compared, frames whose pictures differed, the most pixels that differed.</summary>
+    public static long Checked, Mismatched;
+    public static int WorstMismatch;
+
+    /// <summary>A pixel counts as different when a channel is off by more than this.</summary>
+    public const int CheckTolerance = 48;
+
+    public static string Describe() =>
+        $"frames drawn whole {WholeFrameCount}, in part {PartFrames} (on average {(PartFrames > 0 ? PartPixels / PartFrames : 0)} pixels), not at all {SkippedFrames}"
+        + (CheckParts ? $"; checked {Checked} part frames, {Mismatched} differed from the whole frame (at most {WorstMismatch} pixels)" : "");
+
+    public static void Reset() { Frames = WholeFrameCount = PartFrames = SkippedFrames = PartPixels = Checked = Mismatched = 0; WorstMismatch = 0; }
+}

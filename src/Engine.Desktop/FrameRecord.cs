@@ -1,0 +1,90 @@
+using Engine.Maths;
+using Engine.Render;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// What a frame draws, kept until the end of the frame: each camera with its draw list and the screen draws
+/// its after-render calls made. Lists and buffers are reused from frame to frame.
+/// </summary>
+internal sealed class FrameRecord
+{
+    public struct CameraOp
+    {
+        public Camera Camera;
+        public RenderList List;
+        /// <summary>Where each item of the list lands on the screen, in list order.</summary>
+        public RectF[] ItemRects;
+        public int X, Y, W, H;
+        public int FirstDraw, DrawCount;
+    }
+
+    private readonly List<RenderList> lists = new();
+    private readonly List<RectF[]> rects = new();
+    private readonly List<CameraOp> cameras = new();
+    private readonly List<ScreenDrawCommand> draws = new();
+    private LineVertex[] vertices = new LineVertex[256];
+    private int vertexCount;
+
+    public IReadOnlyList<CameraOp> Cameras => cameras;
+    public List<ScreenDrawCommand> Draws => draws;
+    public ReadOnlySpan<LineVertex> Vertices => vertices.AsSpan(0, vertexCount);
+    /// <summary>Screen draws made before the first camera (drawn first).</summary>
+    public int DrawsBeforeCameras { get; private set; }
+
+    public void Clear()
+    {
+        cameras.Clear();
+        draws.Clear();
+        vertexCount = 0;
+        DrawsBeforeCameras = 0;
+    }
+
+    /// <summary>A camera drawn next; returns the list to build for it.</summary>
+    public RenderList AddCamera(Camera camera, int x, int y, int w, int h)
+    {
+        if (lists.Count <= cameras.Count) { lists.Add(new RenderList()); rects.Add(new RectF[256]); }
+        var list = lists[cameras.Count];
+        cameras.Add(new CameraOp { Camera = camera, List = list, ItemRects = rects[cameras.Count], X = x, Y = y, W = w, H = h, FirstDraw = draws.Count });
+        return list;
+    }
+
+    /// <summary>The last camera's item rectangles, at least as long as its list.</summary>
+    public Span<RectF> ItemRectsOfLast()
+    {
+        int k = cameras.Count - 1;
+        var op = cameras[k];
+        if (op.ItemRects.Length < op.List.Count)
+        {
+            op.ItemRects = new RectF[Math.Max(op.List.Count, op.ItemRects.Length * 2)];
+            rects[k] = op.ItemRects;
+            cameras[k] = op;
+        }
+        return op.ItemRects;
+    }
+
+    /// <summary>Screen draws that follow the last camera added (or come before all cameras).</summary>
+    public void AddScreenDraws(IReadOnlyList<ScreenDrawCommand> commands, ReadOnlySpan<LineVertex> lineVertices)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == ScreenDrawKind.Lines)
+            {
+                if (vertexCount + c.VertexCount > vertices.Length)
+                    Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + c.VertexCount));
+                lineVertices.Slice(c.FirstVertex, c.VertexCount).CopyTo(vertices.AsSpan(vertexCount));
+                c.FirstVertex = vertexCount;
+                vertexCount += c.VertexCount;
+            }
+            draws.Add(c);
+        }
+        if (cameras.Count == 0) DrawsBeforeCameras = draws.Count;
+        else
+        {
+            var op = cameras[^1];
+            op.DrawCount = draws.Count - op.FirstDraw;
+            cameras[^1] = op;
+        }
+    }
+}
