@@ -13,7 +13,9 @@ namespace Smoke;
 /// </summary>
 public class LabSmokeTests(ITestOutputHelper output)
 {
-    private const int Before = 200, FirstShot = 230, LastShot = 520, Every = 6;
+    // The click comes just after the frame Before is saved, and the veil lasts about a quarter of a second:
+    // frames from right after Before, close enough together that some of them fall inside it.
+    private const int Before = 200, FirstShot = 203, LastShot = 520, Every = 3;
 
     internal static Texture Load(string png)
     {
@@ -110,8 +112,10 @@ public class LabSmokeTests(ITestOutputHelper output)
             output.WriteLine($"blob at {blob}, spinner at {drum}");
             Move(drum.Value);
             Thread.Sleep(200);
+            // Held long enough that a press and its release never fall into one frame, even while the
+            // game is saving pictures.
             DragSmokeTests.Xdo("mousedown", "1");
-            Thread.Sleep(120);
+            Thread.Sleep(400);
             DragSmokeTests.Xdo("mouseup", "1");
 
             string last = shots[^1].file;

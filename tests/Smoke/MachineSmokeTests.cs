@@ -23,8 +23,11 @@ public class MachineSmokeTests(ITestOutputHelper output)
         return t;
     }
 
-    /// <summary>Runs the scene, saves a frame, lets <paramref name="play"/> work the window, saves another; returns both pictures.</summary>
-    private async Task<(Texture before, Texture after)?> Play(string scene, Action<string> play)
+    /// <summary>
+    /// Runs the scene, saves a frame, lets <paramref name="play"/> work the window, saves two more a second
+    /// apart; returns the pictures.
+    /// </summary>
+    private async Task<(Texture before, Texture after, Texture later)?> Play(string scene, Action<string> play)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xdotool") == null)
         {
@@ -35,9 +38,9 @@ public class MachineSmokeTests(ITestOutputHelper output)
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         string dir = Path.Combine(Path.GetTempPath(), "bloblab-machine-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
-        string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
+        string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png"), later = Path.Combine(dir, "later.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app!, "--scene", scene, "--windowed", "--size", $"{W}x{H}", "--screenshot-at", $"90:{before},300:{after}" })
+        foreach (var a in new[] { app!, "--scene", scene, "--windowed", "--size", $"{W}x{H}", "--screenshot-at", $"90:{before},300:{after},360:{later}" })
             psi.ArgumentList.Add(a);
         psi.Environment["BLOBLAB_DATA_DIR"] = Path.Combine(dir, "data");
         using var game = Process.Start(psi)!;
@@ -51,11 +54,11 @@ public class MachineSmokeTests(ITestOutputHelper output)
             if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             play(window);
-            WaitForFile(after, game, 90);
-            Assert.True(File.Exists(after), "no second frame saved");
+            WaitForFile(later, game, 90);
+            Assert.True(File.Exists(after) && File.Exists(later), "no second or third frame saved");
             if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
             Assert.Equal(0, game.ExitCode);
-            return (Load(before), Load(after));
+            return (Load(before), Load(after), Load(later));
         }
         finally
         {
@@ -114,8 +117,12 @@ public class MachineSmokeTests(ITestOutputHelper output)
         if (shots == null) return;
         float a0 = PaddleAngle(shots.Value.before, new Vector2(centre.X, H - centre.Y), 150, 235);
         float a1 = PaddleAngle(shots.Value.after, new Vector2(centre.X, H - centre.Y), 150, 235);
-        output.WriteLine($"paddles at {a0} degrees before, {a1} after");
-        Assert.True(Math.Abs(a1 - a0) > 5 && Math.Abs(Math.Abs(a1 - a0) - 120) > 5, $"the drum did not turn ({a0} -> {a1})");
+        float a2 = PaddleAngle(shots.Value.later, new Vector2(centre.X, H - centre.Y), 150, 235);
+        output.WriteLine($"paddles at {a0} degrees before, {a1} after, {a2} a second later");
+        // The three paddles look alike every 120 degrees, so one picture of a spinning drum may by chance show
+        // them where they started; two pictures a second apart will not both do so.
+        static bool Turned(float from, float to) => Math.Abs(to - from) > 5 && Math.Abs(Math.Abs(to - from) - 120) > 5;
+        Assert.True(Turned(a0, a1) || Turned(a0, a2), $"the drum did not turn ({a0} -> {a1}, {a2})");
     }
 
     /// <summary>Bright pixels (waves, bolts) inside the dark screen whose bounds the first picture shows.</summary>
