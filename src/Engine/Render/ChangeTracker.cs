@@ -98,22 +98,23 @@ public sealed class ChangeTracker
         dirty.Clear();
         if (all) { dirty.Add(new RectF(0, 0, width, height)); return; }
         dirty.AddRange(marks);
+        // Rectangles that overlap, or whose union is hardly bigger than the two, become one; a grown one
+        // may now reach rectangles already passed, so passes repeat until nothing joins.
         bool joined = true;
         while (joined)
         {
             joined = false;
-            for (int i = 0; i < dirty.Count && !joined; i++)
+            for (int i = 0; i < dirty.Count; i++)
                 for (int j = i + 1; j < dirty.Count; j++)
                 {
                     var a = dirty[i]; var b = dirty[j];
                     var u = Union(a, b);
-                    if (Overlap(a, b) || Area(u) <= (Area(a) + Area(b)) * 1.25f + 256f)
-                    {
-                        dirty[i] = u;
-                        dirty.RemoveAt(j);
-                        joined = true;
-                        break;
-                    }
+                    if (!Overlap(a, b) && Area(u) > Area(a) + Area(b) + 256f) continue;
+                    dirty[i] = u;
+                    dirty[j] = dirty[^1];
+                    dirty.RemoveAt(dirty.Count - 1);
+                    joined = true;
+                    j = i;
                 }
         }
         while (dirty.Count > MaxRects)

@@ -10,7 +10,7 @@ namespace Game.Tests.Render;
 /// What the lab changes from frame to frame, as the renderer that draws only the changed part sees it: the
 /// room at rest stays as it was except for what is alive in it, and the creature carried across the room
 /// takes the changed part along with it. (The flags, the flame, the snow and the spinner's vanes keep moving,
-/// and a gas cloud's puffs drift, so a third or so of the screen changes; all of it would be a fault.)
+/// and a gas cloud's puffs drift, so a sixth to a third of the screen changes; all of it would be a fault.)
 /// </summary>
 public class ChangedPartTests
 {
