@@ -78,6 +78,15 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Releases the GPU copies of meshes and textures last used before the given frame.</summary>
     internal void Sweep(long before)
     {
+        int released = meshes.Count + textures.Count;
+        SweepUnused(before);
+        released -= meshes.Count + textures.Count;
+        // A software renderer keeps released buffers in the C heap, which holds on to the pages; hand them back.
+        if (released > 0) MemoryTrim.Release();
+    }
+
+    private void SweepUnused(long before)
+    {
         foreach (var (m, g) in meshes)
             if (g.LastUsed < before) doomedMeshes.Add(m);
         foreach (var m in doomedMeshes)
