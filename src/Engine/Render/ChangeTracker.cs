@@ -44,7 +44,7 @@ public sealed class ChangeTracker
     /// <summary>Extra pixels round every changed rectangle (smoothing and rounding spill over edges).</summary>
     public const float Margin = 3f;
 
-    /// <summary>Everything must be drawn: the first frame, a new size, a camera that moved.</summary>
+    /// <summary>Everything must be drawn: the first frame, a new size, or whoever called <see cref="MarkAll"/>.</summary>
     public bool All => all;
 
     /// <summary>Whether anything changed at all.</summary>
