@@ -12,6 +12,19 @@ internal static class Desktop
     /// <summary>A display to draw on and xdotool to drive the real mouse.</summary>
     public static bool CanDrive => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OnPath("xdotool") != null;
 
+    /// <summary>
+    /// Writes the save a test starts from into the data folder: the creature is <paramref name="element"/>,
+    /// the lab's introduction was seen, and the given atomic numbers are found.
+    /// </summary>
+    public static void WriteSave(string dataFolder, string element, params int[] found)
+    {
+        Directory.CreateDirectory(dataFolder);
+        string evolved = found.Length == 0 ? "<EvolvedElements />"
+            : "<EvolvedElements>" + string.Concat(found.Select(n => $"<AtomicNumber>{n}</AtomicNumber>")) + "</EvolvedElements>";
+        File.WriteAllText(Path.Combine(dataFolder, "PersistentData.xml"),
+            $"<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData LastUsedElement=\"{element}\" FirstStart=\"true\" ResetCount=\"0\">{evolved}</PersistentData>");
+    }
+
     /// <summary>Runs xdotool and answers what it printed.</summary>
     public static string Xdo(params string[] args)
     {

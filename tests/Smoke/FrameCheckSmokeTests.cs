@@ -22,9 +22,7 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         string data = Path.Combine(Path.GetTempPath(), "bloblab-check-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "PersistentData.xml"),
-            $"<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData LastUsedElement=\"{element}\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements /></PersistentData>");
+        Desktop.WriteSave(data, element);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { app!, "--scene", scene, "--windowed", "--size", "1280x800", "--frames", "240", "--check-frames" })
             psi.ArgumentList.Add(a);

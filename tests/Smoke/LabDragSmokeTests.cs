@@ -73,10 +73,8 @@ public class LabDragSmokeTests(ITestOutputHelper output)
 
         string dir = Path.Combine(Path.GetTempPath(), "bloblab-labdrag-" + Guid.NewGuid().ToString("N")[..8]);
         string data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
         // Sodium: a yellow the test can find. The introduction was seen already.
-        File.WriteAllText(Path.Combine(data, "PersistentData.xml"),
-            "<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData LastUsedElement=\"Na\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements /></PersistentData>");
+        Desktop.WriteSave(data, "Na");
         string before = Path.Combine(dir, "before.png");
         var shots = new List<(int frame, string file)> { (Before, before) };
         for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, Path.Combine(dir, $"f{f}.png")));

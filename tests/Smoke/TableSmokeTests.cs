@@ -67,11 +67,8 @@ public class TableSmokeTests(ITestOutputHelper output)
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         string dir = Path.Combine(Path.GetTempPath(), "bloblab-table-" + Guid.NewGuid().ToString("N")[..8]);
         string data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
         // Hydrogen, lithium and sodium found; hydrogen is the creature.
-        File.WriteAllText(Path.Combine(data, "PersistentData.xml"),
-            "<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<PersistentData LastUsedElement=\"H\" FirstStart=\"true\" ResetCount=\"0\">\n" +
-            "  <EvolvedElements>\n    <AtomicNumber>1</AtomicNumber>\n    <AtomicNumber>3</AtomicNumber>\n    <AtomicNumber>11</AtomicNumber>\n  </EvolvedElements>\n</PersistentData>\n");
+        Desktop.WriteSave(data, "H", 1, 3, 11);
         string lab = Path.Combine(dir, "lab.png"), table = Path.Combine(dir, "table.png"), picked = Path.Combine(dir, "picked.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { app!, "--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", $"90:{lab},420:{table},700:{picked}" })

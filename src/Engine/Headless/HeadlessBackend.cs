@@ -204,13 +204,8 @@ public sealed class RecordingRenderer : IRenderer
             ref readonly var it = ref list[i];
             if (it.Mesh == null || it.Mesh.Bounds.IsEmpty) continue;
             var b = it.Mesh.Bounds;
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            for (int k = 0; k < 8; k++)
-            {
-                var corner = new System.Numerics.Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var px = camera.WorldToScreen(System.Numerics.Vector3.Transform(corner, it.World));
-                x0 = MathF.Min(x0, px.X); y0 = MathF.Min(y0, px.Y); x1 = MathF.Max(x1, px.X); y1 = MathF.Max(y1, px.Y);
-            }
+            var r = ChangeTracker.Project(b.Min, b.Max, it.World * camera.View * camera.Projection, camera.PixelRect);
+            float x0 = r.X, y0 = r.Y, x1 = r.XMax, y1 = r.YMax;
             var c = it.Material.Color.ToBytes();
             int ix0 = Math.Max(0, (int)x0), iy0 = Math.Max(0, (int)y0), ix1 = Math.Min(tex.Width, (int)MathF.Ceiling(x1)), iy1 = Math.Min(tex.Height, (int)MathF.Ceiling(y1));
             for (int y = iy0; y < iy1; y++)

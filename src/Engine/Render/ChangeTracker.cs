@@ -44,7 +44,7 @@ public sealed class ChangeTracker
     /// <summary>Extra pixels round every changed rectangle (smoothing and rounding spill over edges).</summary>
     public const float Margin = 3f;
 
-    /// <summary>Everything must be drawn: the first frame, a new size, or whoever called <see cref="MarkAll"/>.</summary>
+    /// <summary>Everything must be drawn: the first frame, or a new screen size.</summary>
     public bool All => all;
 
     /// <summary>Whether anything changed at all.</summary>
@@ -68,18 +68,7 @@ public sealed class ChangeTracker
         if (screenWidth != width || screenHeight != height) { width = screenWidth; height = screenHeight; all = true; }
     }
 
-    /// <summary>Asks for the whole screen this frame.</summary>
-    public void MarkAll() => all = true;
-
-    /// <summary>Forgets every frame before: the next one is drawn whole.</summary>
-    public void Reset()
-    {
-        cameras.Clear();
-        lastUiCount = -1;
-        hadScreenDraws = false;
-        width = height = 0;
-    }
-
+    /// <summary>Marks a rectangle changed this frame (with <see cref="Margin"/> round it).</summary>
     public void Mark(RectF r)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
@@ -328,7 +317,11 @@ public sealed class ChangeTracker
         return true;
     }
 
-    private static RectF Project(Vector3 lo, Vector3 hi, in Matrix4x4 toClip, RectF pixels)
+    /// <summary>
+    /// The screen rectangle of a box (its corners lo and hi) put into clip space by the matrix, within the
+    /// pixels; the whole of them when a corner lies at or behind the eye, nothing when it is off them.
+    /// </summary>
+    internal static RectF Project(Vector3 lo, Vector3 hi, in Matrix4x4 toClip, RectF pixels)
     {
         float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         for (int c = 0; c < 8; c++)

@@ -100,8 +100,7 @@ public sealed class RenderList
 
     private const ulong Fnv = 14695981039346656037UL;
 
-    /// <summary>Folds a value into a hash.</summary>
-    public static ulong Mix(ulong h, ulong v)
+    private static ulong Mix(ulong h, ulong v)
     {
         h ^= v + 0x9E3779B97F4A7C15UL + (h << 6) + (h >> 2);
         return h * 1099511628211UL;
