@@ -370,8 +370,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             // The changed part only, rectangle by rectangle, each with just the items that reach into it.
             FrameDrawing.PartFrames++;
-            foreach (var d in changes.Dirty)
+            var dirty = changes.Dirty;
+            for (int k = 0; k < dirty.Count; k++)
             {
+                var d = dirty[k];
                 int x0 = (int)MathF.Floor(d.X * ScaleX), y0 = (int)MathF.Floor(d.Y * ScaleY);
                 int x1 = (int)MathF.Ceiling(d.XMax * ScaleX), y1 = (int)MathF.Ceiling(d.YMax * ScaleY);
                 clip = (Math.Max(0, x0), Math.Max(0, y0), Math.Min(renderW, x1), Math.Min(renderH, y1));
@@ -415,8 +417,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, renderW, renderH);
         Raylib.ClearBackground(new Color(0, 0, 0, 255));
         DrawScreenDraws(0, record.DrawsBeforeCameras);
-        foreach (var op in record.Cameras)
+        var cameras = record.Cameras;
+        for (int k = 0; k < cameras.Count; k++)
         {
+            var op = cameras[k];
             // Items off the screen (a camera that sees far more than it shows) are left out in a whole frame too.
             DrawCamera(op.Camera, op.List, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH));
             DrawScreenDraws(op.FirstDraw, op.DrawCount);
