@@ -415,9 +415,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Unclip();
         Rlgl.Viewport(0, 0, renderW, renderH);
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
-        DrawScreenDraws(0, record.DrawsBeforeCameras);
         var cameras = record.Cameras;
+        // A first camera that fills the screen with its background clears it anyway: the screen is cleared once.
+        bool cleared = record.DrawsBeforeCameras == 0 && cameras.Count > 0 && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } first
+            && first.X + first.W >= renderW && first.Y + first.H >= renderH;
+        if (!cleared) Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        DrawScreenDraws(0, record.DrawsBeforeCameras);
         for (int k = 0; k < cameras.Count; k++)
         {
             var op = cameras[k];
