@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 namespace Bench;
 
 /// <summary>
-/// Bytes allocated per frame by every frame bench and each of its cases, measured directly (a few seconds in
+/// Bytes allocated per frame (or step) by every frame bench and each of its cases, measured directly (a few seconds in
 /// all, where the benchmark runner takes many minutes): set up, run the frames, read the process's allocation
 /// counter (other threads' garbage counts too). Benches of one-off work (loading, opening, starting) are left out.
 /// </summary>
@@ -13,7 +13,7 @@ public static class AllocReport
     public static void Run(int frames)
     {
         var benches = typeof(AllocReport).Assembly.GetTypes()
-            .Where(t => t.Name.EndsWith("FrameBench", StringComparison.Ordinal) || t.Name == nameof(ManyCreaturesBench))
+            .Where(t => t.GetMethods().Any(m => m.GetCustomAttribute<BenchmarkAttribute>() != null) && !OneOff.Contains(t.Name))
             .OrderBy(t => t.Name, StringComparer.Ordinal);
         foreach (var type in benches)
             foreach (var values in Cases(type))
@@ -38,6 +38,8 @@ public static class AllocReport
                 Call<GlobalCleanupAttribute>(bench);
             }
     }
+
+    private static readonly string[] OneOff = { nameof(LabLoadBench), nameof(TableOpenBench), nameof(TitleStartBench) };
 
     private static void Call<TAttribute>(object bench) where TAttribute : Attribute
     {

@@ -31,7 +31,8 @@ public class BurnerFreezerBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        // Past the lab's introduction, which keeps the creature out of sight.
+        dataDir = BenchSave.PastFirstStart();
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();

@@ -356,7 +356,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var cmds = ImmediateUi.Sorted();
         changes.Ui(cmds);
         changes.EndFrame();
-        bool whole = changes.All || !keeping.Kept || keeping.JustKept || FrameDrawing.WholeFrames || ++framesSinceWhole >= WholeEvery;
+        bool whole = changes.All || !keeping.Kept || keeping.JustKept || FrameDrawing.WholeFrames || ++framesSinceWhole >= WholeEvery
+            || MostlyChanged();
         FrameDrawing.Frames++;
         if (whole)
         {
@@ -388,6 +389,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         keeping.Mark(renderW, renderH);
     }
+
+    /// <summary>
+    /// Whether the changed rectangles cover so much of the screen that drawing them one by one (every item that
+    /// reaches a rectangle goes through the pipeline once per rectangle) would cost more than one whole frame.
+    /// </summary>
+    private bool MostlyChanged()
+    {
+        var dirty = changes.Dirty;
+        float area = 0;
+        for (int k = 0; k < dirty.Count; k++) area += dirty[k].Width * dirty[k].Height;
+        return area > WholeAbove * screenW * screenH;
+    }
+
+    /// <summary>The share of the screen changed above which a frame is drawn whole.</summary>
+    public const float WholeAbove = 0.5f;
 
     /// <summary>Draws the frame whole over the part-drawn one and counts the pixels that came out different.</summary>
     private void CheckPart(ReadOnlySpan<UiCommand> cmds)

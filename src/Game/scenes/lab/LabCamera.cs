@@ -19,7 +19,7 @@ public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
     public const float FollowRate = 5f;
     public const float FreeRate = 10f;
     /// <summary>How far (world units) the target may stray from the middle of the view before the camera follows.</summary>
-    public static readonly Vector2 DeadZone = new(1.6f, 1.5f);
+    public static readonly Vector2 DeadZone = new(2.4f, 1.5f);
     /// <summary>This close to the target the camera has caught up: it stops following and comes to rest.</summary>
     public const float CaughtUp = 0.3f;
     /// <summary>Closer than this to where it comes to rest the camera stops there.</summary>
