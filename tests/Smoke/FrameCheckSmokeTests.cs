@@ -7,18 +7,26 @@ namespace Smoke;
 /// <summary>
 /// Frames drawn only where they changed must look exactly like frames drawn whole. With --check-frames the
 /// game draws every part-drawn frame whole as well and counts the frames whose pictures differ; scenes with
-/// a living creature, idle machines, a spinning drum and a gas cloud must show none.
+/// a living creature, idle machines, a spinning drum, a gas cloud, the swaying title, a creature carried
+/// round and a room dragged about must show none.
 /// </summary>
 public class FrameCheckSmokeTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("Lab", "Na")]
-    [InlineData("Lab", "H")]
-    [InlineData("Spinner", "Cu")]
-    [InlineData("PeriodicTable", "Na")]
-    public async Task Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element)
+    [InlineData("Lab", "Na", "", 120)]
+    [InlineData("Lab", "H", "", 120)]
+    // While the drum spins fast it changes over half the screen, and such frames are drawn whole.
+    [InlineData("Spinner", "Cu", "", 40)]
+    [InlineData("PeriodicTable", "Na", "", 120)]
+    // The title's camera sways: most of its frames are whole, the few at the turns are drawn in part.
+    [InlineData("TitleScreen", "Na", "", 1)]
+    // The creature carried in small circles (the camera holds still), the room dragged and let rest by turns.
+    [InlineData("Lab", "Na", "drag", 60)]
+    [InlineData("Lab", "Na", "pan", 20)]
+    public async Task Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element, string finger, int leastPart)
     {
         AppSmokeTests.RequireDisplay();
+        if (finger != "" && !Desktop.CanDrive) Assert.Fail("no xdotool to drive the mouse");
         var app = GameApp.Find();
         Assert.True(app != null, "BlobLab.dll was not built next to the tests");
         string data = Path.Combine(Path.GetTempPath(), "bloblab-check-" + Guid.NewGuid().ToString("N")[..8]);
@@ -32,8 +40,10 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
             using var p = Process.Start(psi)!;
             var so = p.StandardOutput.ReadToEndAsync();
             var se = p.StandardError.ReadToEndAsync();
+            var moving = finger == "" ? Task.CompletedTask : Task.Run(() => Move(finger, p));
             if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not finish its frames within 120 s"); }
             p.WaitForExit();
+            await moving;
             string stdout = await so;
             output.WriteLine(stdout);
             output.WriteLine(await se);
@@ -43,13 +53,35 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
             int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value);
             int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
             // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
-            Assert.True(part > 120, $"only {part} of 240 frames were drawn in part: {line}");
+            Assert.True(part >= leastPart, $"only {part} of 240 frames were drawn in part: {line}");
             Assert.Equal(part, checkedFrames);
             Assert.True(differed == 0, line);
         }
         finally
         {
             try { Directory.Delete(data, true); } catch { }
+        }
+    }
+
+    /// <summary>The mouse as a finger until the game ends: carrying the creature round, or dragging the back wall.</summary>
+    private static void Move(string finger, Process game)
+    {
+        var window = Desktop.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+        if (window.Length == 0 || game.HasExited) return;
+        Thread.Sleep(1500);
+        // The creature stands (or hops) in the middle of the view; the wall between the clock and the poster.
+        (int x, int y) at = finger == "drag" ? (636, 490) : (660, 260);
+        Desktop.Xdo("mousemove", "--window", window, at.x.ToString(), at.y.ToString());
+        Thread.Sleep(150);
+        Desktop.Xdo("mousedown", "1");
+        for (int i = 0; !game.HasExited; i++)
+        {
+            (int dx, int dy) d = finger == "drag"
+                ? ((int)(50 * Math.Sin(i * 0.2)), (int)(-60 + 50 * Math.Cos(i * 0.2)))
+                // Sweeps of a second and a half, each followed by as long held still.
+                : ((i / 40) % 2 == 0 ? (int)(250 * Math.Sin(i * 0.08)) : (int)(250 * Math.Sin((i / 40 * 40 - 1) * 0.08)), 0);
+            Desktop.Xdo("mousemove", "--window", window, (at.x + d.dx).ToString(), (at.y + d.dy).ToString());
+            Thread.Sleep(40);
         }
     }
 }
