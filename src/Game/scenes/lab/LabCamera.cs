@@ -64,8 +64,6 @@ public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
     /// <summary>What the camera follows (the blob, a toy); none stops following.</summary>
     public void SetTarget(Xform? newTarget)
     {
-        // A new target is looked at, wherever it stands.
-        if (newTarget != null && newTarget != target) { catching = true; settling = false; }
         target = newTarget;
         if (newTarget != null) OnLabCamNewTarget?.Invoke();
     }
