@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Curves;
 
 /// <summary>
 /// A closed chain of cubic Bezier segments through a loop of points. Segment i runs from pathPoints[i]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Elements.Splats;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
@@ -6,7 +7,7 @@ using Engine.Particles;
 using Engine.Render;
 using Engine.Sound;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>The lingering effects' templates under "Blob/": smoke, snow, rain, sweat, splats and splashes.</summary>
 public static class EffectTemplates

@@ -6,7 +6,7 @@ using Engine.Particles;
 using Engine.Render;
 using Engine.Sound;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>
 /// The templates "Blob/BlobElectricity" (sparks, bolts and a glow around a charged blob) and

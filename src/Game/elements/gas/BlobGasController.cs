@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Gas;
 
 /// <summary>
 /// Draws a gas creature: one puff emitter per point of the gas body, moved after the body every frame, and a

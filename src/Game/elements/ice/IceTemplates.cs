@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
+using BlobLab.Elements.Effects;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
@@ -11,7 +12,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Ice;
 
 /// <summary>The ice block template "Blob/BlobIceBlock" and its crack and burst sparkles.</summary>
 public static class IceTemplates

@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Outgrowth;
 
 /// <summary>
 /// A spike, horn, leaf or similar piece on the blob: it rides on the soft outline between its two nearest

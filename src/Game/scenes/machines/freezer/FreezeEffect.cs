@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
