@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -18,7 +19,7 @@ public static class Program
         bool msaa = true;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length) frames = Math.Max(2, int.Parse(args[++i]));
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = Math.Max(2, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--no-msaa") msaa = false;
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;

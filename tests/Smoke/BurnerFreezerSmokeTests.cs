@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Maths;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -46,16 +47,16 @@ public class BurnerFreezerSmokeTests(ITestOutputHelper output)
         {
             WaitForFile(before, game, 60);
             Assert.True(File.Exists(before), "no first frame saved");
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
-            Xdo("mousemove", "--window", window, from.x.ToString(), from.y.ToString());
+            Xdo("mousemove", "--window", window, from.x.ToString(CultureInfo.InvariantCulture), from.y.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(150);
             Xdo("mousedown", "1");
             Thread.Sleep(150);
             for (int i = 1; i <= 20; i++)
             {
-                Xdo("mousemove", "--window", window, (from.x + (to.x - from.x) * i / 20).ToString(), (from.y + (to.y - from.y) * i / 20).ToString());
+                Xdo("mousemove", "--window", window, (from.x + (to.x - from.x) * i / 20).ToString(CultureInfo.InvariantCulture), (from.y + (to.y - from.y) * i / 20).ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(40);
             }
             // Held until the later frame is saved, however slowly the machine draws.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -64,20 +65,20 @@ public class DragSmokeTests(ITestOutputHelper output)
             var start = BlobCentroid(before);
             Assert.True(start.HasValue, "the blob is not in the first frame");
 
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
 
             var from = start.Value;
             var to = new Vector2(260, 300);
-            Xdo("mousemove", "--window", window, ((int)from.X).ToString(), ((int)from.Y).ToString());
+            Xdo("mousemove", "--window", window, ((int)from.X).ToString(CultureInfo.InvariantCulture), ((int)from.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(150);
             Xdo("mousedown", "1");
             Thread.Sleep(150);
             for (int i = 1; i <= 25; i++)
             {
                 var p = Vector2.Lerp(from, to, i / 25f);
-                Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+                Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(40);
             }
             // The drag spring is soft: give the blob time to arrive under the pointer before letting go.

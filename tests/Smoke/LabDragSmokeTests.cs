@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using BlobLab;
 using BlobLab.Scenes.Lab;
@@ -102,11 +103,11 @@ public class LabDragSmokeTests(ITestOutputHelper output)
             }
             Assert.True(blob.HasValue, "the blob is not in the first frame");
 
-            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = DragSmokeTests.Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             var at = blob.Value;
-            void Move(Vector2 p) { at = p; DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString()); }
+            void Move(Vector2 p) { at = p; DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture)); }
             void Glide(Vector2 to, int steps) { var from = at; for (int i = 1; i <= steps; i++) { Move(Vector2.Lerp(from, to, i / (float)steps)); Thread.Sleep(40); } }
 
             output.WriteLine($"blob at {blob}, aiming at {goal.scene} {goal.at}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
@@ -99,10 +100,10 @@ public class LabSmokeTests(ITestOutputHelper output)
             var blob = Centroid(first, Sodium);
             Assert.True(blob.HasValue, "the blob is not in the first frame");
 
-            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = DragSmokeTests.Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
-            void Move(Vector2 p) => DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+            void Move(Vector2 p) => DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
 
             // The spinner's drum, found by its lavender; a plain click on it leaves the lab.
             var drum = Centroid(first, Drum);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -50,7 +51,7 @@ public class MachineSmokeTests(ITestOutputHelper output)
         {
             WaitForFile(before, game, 60);
             Assert.True(File.Exists(before), "no first frame saved");
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             play(window);
@@ -74,7 +75,7 @@ public class MachineSmokeTests(ITestOutputHelper output)
         bool down = false;
         foreach (var p in path)
         {
-            Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+            Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
             if (!down) { Thread.Sleep(150); Xdo("mousedown", "1"); down = true; }
             Thread.Sleep(25);
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -34,7 +35,7 @@ public class PourSmokeTests(ITestOutputHelper output)
 
     private void Carry(string window, Vector2 from)
     {
-        void Move(Vector2 p) => Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+        void Move(Vector2 p) => Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
         Move(from);
         Thread.Sleep(300);
         Xdo("mousedown", "1");
@@ -77,7 +78,7 @@ public class PourSmokeTests(ITestOutputHelper output)
             Assert.True(File.Exists(before), "no first frame saved");
             Assert.Equal(0, PurplePixels(before));
 
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             Carry(window, RedTube);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -48,7 +49,7 @@ public class TableSmokeTests(ITestOutputHelper output)
 
     private static void Click(string window, Vector2 at)
     {
-        Xdo("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Xdo("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(200);
         Xdo("mousedown", "1");
         Thread.Sleep(120);
@@ -84,7 +85,7 @@ public class TableSmokeTests(ITestOutputHelper output)
             // The chart's red grip hangs in the top third of the screen.
             var grip = Find(lab, c => c.R > 235 && c.G is > 90 and < 125 && c.B is > 85 and < 120, 150, topPart: 0.4f);
             Assert.True(grip.HasValue, "the chart's grip is not in the lab's frame");
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
+            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
             Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
             Click(window, grip!.Value);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Render;
 using Xunit.Abstractions;
 
@@ -61,7 +62,7 @@ public class TitleSmokeTests(ITestOutputHelper output)
 
         public string Window()
         {
-            var w = Xdo("search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString()).Split('\n')[0];
+            var w = Xdo("search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
             return w.Length > 0 ? w : Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
         }
 
@@ -113,7 +114,7 @@ public class TitleSmokeTests(ITestOutputHelper output)
         var lab = game.WaitLine("PersistentData.xml", 60);
         output.WriteLine(game.Log);
         Assert.True(lab != null, "the lab did not open");
-        Process.Start("kill", ["-TERM", game.Process.Id.ToString()])!.WaitForExit();
+        Process.Start("kill", ["-TERM", game.Process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
     }
 
     [Fact]
@@ -141,13 +142,13 @@ public class TitleSmokeTests(ITestOutputHelper output)
         Xdo("mousedown", "3");
         for (int i = 1; i <= 10; i++)
         {
-            Xdo("mousemove", "--window", window, (640 + dx * i / 10).ToString(), (400 + dy * i / 10).ToString());
+            Xdo("mousemove", "--window", window, (640 + dx * i / 10).ToString(CultureInfo.InvariantCulture), (400 + dy * i / 10).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(30);
         }
         Xdo("mouseup", "3");
         var opened = game.WaitLine("The page for parents is open", 30);
         output.WriteLine(game.Log);
         Assert.True(opened != null, "the page for parents did not open");
-        Process.Start("kill", ["-TERM", game.Process.Id.ToString()])!.WaitForExit();
+        Process.Start("kill", ["-TERM", game.Process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
     }
 }

@@ -13,7 +13,7 @@ public class MonkeyTests
     public void Two_minutes_of_random_play_across_every_scene_find_no_fault()
     {
         var output = new StringWriter();
-        var monkey = new Monkey(minutes: 2, seed: 7, output);
+        using var monkey = new Monkey(minutes: 2, seed: 7, output);
         int faults = monkey.Run();
         Assert.True(faults == 0, output.ToString());
         Assert.True(monkey.Inputs > 50, $"only {monkey.Inputs} inputs");
@@ -56,7 +56,8 @@ public class MonkeyTests
     public void Planted_faults_are_reported_with_their_seed_and_input(string scene, string expected)
     {
         var output = new StringWriter();
-        int faults = new Monkey(minutes: scene == Leaky ? 6 : 0.5, seed: 3, output, scenes: new[] { scene }, afterInstall: AddTraps).Run();
+        using var monkey = new Monkey(minutes: scene == Leaky ? 6 : 0.5, seed: 3, output, scenes: new[] { scene }, afterInstall: AddTraps);
+        int faults = monkey.Run();
         var text = output.ToString();
         Assert.True(faults > 0, text);
         Assert.Contains(expected, text);

@@ -127,7 +127,7 @@ public sealed class BlobGasController
     }
 
     /// <summary>Follows the gas body's points (world positions; a point at (0, 0) is skipped).</summary>
-    public void Update(ReadOnlySpan<Vector2> points, Vector3 Velocity, Vector2 b2Center)
+    public void Update(ReadOnlySpan<Vector2> points, Vector3 velocity, Vector2 b2Center)
     {
         ra += 0.01f;
         var spinPlus = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ra);
