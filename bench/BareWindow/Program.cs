@@ -58,7 +58,7 @@ public static class Program
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / counted;
         double main = (ThreadCpuSeconds() - thread0) * 1000 / counted;
         double wall = clock.Elapsed.TotalMilliseconds / counted;
-        Console.WriteLine($"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, msaa {(msaa ? "4x" : "off")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, msaa {(msaa ? "4x" : "off")}"));
         Raylib.UnloadTexture(tex);
         Raylib.CloseWindow();
         return 0;
