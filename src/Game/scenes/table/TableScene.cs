@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Scenes.Props;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
