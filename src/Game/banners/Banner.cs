@@ -111,8 +111,6 @@ public class Banner : Component
     /// <summary>The banner's own area: a release there is not a tap outside.</summary>
     protected virtual bool OnOwnArea(STTouch t) => Over(bannerButton, t);
 
-    public bool HoldsTouch => _touch != null;
-
     public virtual void OnTouch(IReadOnlyList<STTouch> touches)
     {
         var state = _controller?.GetCurrentState() ?? BannerController.BannerState.None;

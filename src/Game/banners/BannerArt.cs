@@ -101,6 +101,14 @@ public static class BannerArt
         return t;
     }
 
+    public const string LogoHopName = "logoHop";
+
+    private static AnimClip LogoHop(string path)
+    {
+        var y = new Curve(); y.Add(0, 0); y.Add(0.18f, 0.5f); y.Add(0.36f, 0); y.Add(0.46f, 0.12f); y.Add(0.56f, 0);
+        return new AnimClip(LogoHopName, ClipWrap.Once).Add(path, AnimProperty.PositionY, y);
+    }
+
     private static Material Faded(Rgba color) => new(BannerShaders.Fade, "BannerPart") { Color = color };
 
     private static BannerButton Button(Node parent, string name, Vector3 at, Vector3 size, bool ownCollider = true)
@@ -178,6 +186,9 @@ public static class BannerArt
         face.Xform.LocalScale = new Vector3(1.5f);
         var eyeController = face.Add<Scenes.Title.KelvaneSprouna.TitleEyeController>(e => { e.eyes = eyes; e.upperLids = uppers; e.lowerLids = lowers; });
         logo.Add<BannerLogoSprouna>(l => l.eyes.Add(eyeController));
+        // Once the card is up, the creature gives a little hop.
+        logo.Add<AnimPlayer>(a => { a.PlayOnEnable = false; a.Clips.Add(LogoHop(face.Name)); });
+        logo.Add<PlayDelayedAnimation>(p => { p.animationToPlay = LogoHopName; p.delay = 0.9f; });
         var name = Text(root, "Name", new Vector3(2.6f, 2.6f, -0.1f), 8, 1.6f, 1.5f, Leaf * new Rgba(0.7f, 0.75f, 0.7f, 1));
         name.SetText(CampaignName);
         var teaser = Text(root, "Teaser", new Vector3(2.6f, 0.9f, -0.1f), 8.5f, 1.2f, 0.7f, Plum);
@@ -212,7 +223,12 @@ public static class BannerArt
         Shape("GetArrow", Triangle(0.6f, 0.7f), Flat(Rgba.White), new Vector3(0, 0, -0.1f), Pivot(storeButton).Node, -90);
         var badge = Shape("Badge", Mesh.Quad(1, 1), new Material(ShaderProgram.UnlitTransparent, "StoreBadge") { RenderQueue = RenderQueue.Overlay - 5 }, new Vector3(2.6f, -3.3f, -0.3f), storeNode);
         badge.Xform.LocalScale = new Vector3(3, 1, 1);
-        badge.Add<PlatformIconSwitcher>();
+        var icon = Shape("PlatformIcon", Mesh.Disc(0.45f, 28), Flat(Rgba.White), new Vector3(0.9f, -3.3f, -0.35f), storeNode, -90);
+        icon.Add<PlatformIconSwitcher>(s =>
+        {
+            s.entries.Add(new PlatformIconSwitcher.Entry { platform = ZorimPlatform.Platform.GooglePlay, mesh = Triangle(0.8f, 0.8f), material = Flat(new Rgba(1f, 0.85f, 0.3f)) });
+            s.entries.Add(new PlatformIconSwitcher.Entry { platform = ZorimPlatform.Platform.iOS, mesh = Mesh.RoundedRect(0.8f, 0.8f, 0.2f), material = Flat(new Rgba(0.35f, 0.35f, 0.4f)) });
+        });
         var store = storeNode.Add<BannerStore>(s => { s.button = storeButton; s.badge = badge.Get<MeshDrawer>(); });
 
         // Video part: a little screen with a play sign that grows into the film.

@@ -32,7 +32,6 @@ public sealed class BannerButton : Component
     private bool remembered;
 
     public bool IsPressed => _isPressed;
-    public bool IsOnButton => _isOnButton;
     public bool IsEnabled => _isEnabled;
     public bool IsAnimating => animation != null && animation.IsPlayingAny;
 

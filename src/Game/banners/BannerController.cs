@@ -78,8 +78,6 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     public void SetDebugPlatform(ZorimPlatform.Platform p) => _activePlatformConfiguration = platformConfigurations.FirstOrDefault(c => c.platform == p);
     public string GetBundleID() => _activePlatformConfiguration is { appBundleID.Length: > 0 } p ? p.appBundleID : defaultBundleID;
     public string? GetStoreURL() => _activePlatformConfiguration is { storeURL.Length: > 0 } p ? p.storeURL : null;
-    /// <summary>The gate is up for the campaign's target.</summary>
-    public bool IsShowingParentalLock => _isShowingParentalLock;
 
     public float GetMasterVolumeTarget() => _state switch
     {
@@ -315,7 +313,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     /// <summary>Hands the frame's touches to the banner on screen while one is up and no gate is.</summary>
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {
-        if (_state == BannerState.None || ParentalLock.visible || banner == null) return;
+        if (_state == BannerState.None || ParentalLock.visible || _isShowingParentalLock || banner == null) return;
         banner.OnTouch(touches);
     }
 

@@ -24,7 +24,6 @@ public sealed class TextBox : Component
     public MeshDrawer? background;
 
     public float CharacterSize { get; private set; }
-    public float TextWidth { get; private set; }
 
     public void SetText(string value)
     {
@@ -39,7 +38,6 @@ public sealed class TextBox : Component
             CharacterSize = MathF.Max(minCharacterSize, CharacterSize * MathF.Min(k, 1));
             width = Measure(lines, CharacterSize);
         }
-        TextWidth = width;
         Draw(lines);
         if (background != null)
         {
