@@ -160,6 +160,8 @@ public sealed class BannerController : SingleBehaviour<BannerController>
                 return;
             }
             if (big) _bigBannerInstance = next; else _smallBannerInstance = next;
+            // Platform icons follow the platform the controller chose (a developer may have forced one).
+            foreach (var s in node.GetAllInChildren<PlatformIconSwitcher>(includeInactive: true)) s.platform = _activePlatformConfiguration?.platform;
         }
         next.SetBannerConfiguration(this, c);
         if (camera != null) next.FitToScreen(camera);

@@ -6,7 +6,7 @@ using Engine.Flow;
 namespace BlobLab.Banners;
 
 /// <summary>
-/// The banner's developer scene: forces a platform, keeps only the named campaign when one is named (it then
+/// The banner's developer scene: forces a platform (its store link and platform icons), keeps only the named campaign when one is named (it then
 /// starts on 2017-01-01 with this scene's teaser), and shows the banner half a second in, without the
 /// promotion switch and without asking for the override file.
 /// </summary>
