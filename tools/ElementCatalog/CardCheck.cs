@@ -44,7 +44,11 @@ public static class CardCheck
                 problems.Add($"{where}: no such element in the table");
                 continue;
             }
-            if (!seen.Add(symbol)) problems.Add($"{where}: listed twice");
+            if (!seen.Add(symbol))
+            {
+                problems.Add($"{where}: listed twice");
+                continue;
+            }
             if (!entry.TryGetProperty("z", out var z) || !z.TryGetInt32(out int number) || number != element.Z)
                 problems.Add($"{where}: \"z\" is not {element.Z}");
             foreach (var lang in Languages)
