@@ -17,12 +17,12 @@ public static class CardLook
 {
     public const float FrontWidth = 10.5f, FrontHeight = 6.6f;
     public static readonly Vector2 FrontCentre = new(2.2f, -0.9f);
-    public const float BackWidth = 22f, BackHeight = 9f;
+    public const float BackWidth = 24f, BackHeight = 9.6f;
     public static readonly Vector2 BackCentre = new(FrontCentre.X - FrontWidth / 2 + BackWidth / 2, FrontCentre.Y + FrontHeight / 2 - BackHeight / 2);
-    public const float NameHeight = 1.35f;
-    public const float CardNameHeight = 1.8f, FactHeight = 0.9f, FactPitch = 1.22f;
+    public const float NameHeight = 1.9f;
+    public const float CardNameHeight = 2f, FactHeight = 1.05f, FactPitch = 1.25f;
     public const int FactLines = 4;
-    private const float Tile = 7.6f, Margin = 0.7f;
+    private const float Tile = 8.2f, Margin = 0.7f;
     private static readonly Rgba Paper = new(1, 0.99f, 0.95f);
 
     /// <summary>The front: plate, the turn-over sign in its top-right corner, the name along its foot and the volume a tap finds.</summary>
@@ -59,16 +59,16 @@ public static class CardLook
         Shape(c, "Tile", TableShapes.RoundedRectShaded("CardTile", Tile, Tile, 1.1f, colour * new Rgba(1.1f, 1.1f, 1.1f), colour * new Rgba(0.88f, 0.88f, 0.9f)), new Vector3(tileCentre, 0.3f));
         Text(c, "Symbol", new Vector3(left + 0.55f, top - 0.95f, -3), 1.4f, 0, 3.2f).Show(e.symbol);
         Text(c, "Number", new Vector3(left + Tile - 0.5f, top - 0.85f, -3), 0.95f, 1, 2.4f).Show(e.atomicNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Picture(c, e.atomicNumber, new Vector3(tileCentre.X, tileCentre.Y - 0.55f, 0), Tile - 1.5f);
+        Picture(c, e.atomicNumber, new Vector3(tileCentre.X, tileCentre.Y - 0.5f, 0), Tile * 1.1f);
 
         float x = left + Tile + 0.9f, width = BackCentre.X + BackWidth / 2 - Margin - x;
-        Text(c, "CardName", new Vector3(x, top - 1.05f, -3), CardNameHeight, 0, width).Show(card.Name);
-        Shape(c, "Rule", TableShapes.RoundedRect("CardRule", width, 0.16f, 0.08f, colour * new Rgba(0.85f, 0.85f, 0.85f)), new Vector3(x + width / 2, top - 2.25f, 0.2f));
+        Text(c, "CardName", new Vector3(x, top - 1.15f, -3), CardNameHeight, 0, width).Show(card.Name);
+        Shape(c, "Rule", TableShapes.RoundedRect("CardRule", width, 0.16f, 0.08f, colour * new Rgba(0.85f, 0.85f, 0.85f)), new Vector3(x + width / 2, top - 2.45f, 0.2f));
         float h = FactHeight;
         var lines = WorldText.Wrap(card.Fact, h, width);
         // A long sentence in a wordy language gets smaller letters rather than a fifth line.
-        while (lines.Count > FactLines && h > 0.6f) lines = WorldText.Wrap(card.Fact, h -= 0.05f, width);
-        float y = top - 3.25f;
+        while (lines.Count > FactLines && h > 0.7f) lines = WorldText.Wrap(card.Fact, h -= 0.05f, width);
+        float y = top - 3.55f;
         for (int i = 0; i < lines.Count; i++, y -= FactPitch * h / FactHeight)
             Text(c, "Fact" + i, new Vector3(x, y, -3), h, 0, width).Show(lines[i]);
         TableLook.SetLayer(c, back.Layer);
