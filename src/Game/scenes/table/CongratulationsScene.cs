@@ -40,8 +40,8 @@ public static class CongratulationsScene
 
         // The creature's name in the family's language, on the front of the stage under it.
         var nameNode = Node.Create("CreatureName", art);
-        nameNode.Xform.Position = new Vector3(0, room.Floor - 0.45f, -1);
-        var name = nameNode.Add<WorldText>(t => { t.Height = 0.62f; t.MaxWidth = 6.4f; t.Color = Rgba.White; });
+        nameNode.Xform.Position = new Vector3(0, room.Floor - 0.2f, -1);
+        var name = nameNode.Add<WorldText>(t => { t.Height = 0.56f; t.MaxWidth = 6f; t.Color = Rgba.White; });
 
         var chart = ChartLook.Build();
         var voice = Node.Create("Voice").Add<SoundSource>();
