@@ -4,6 +4,7 @@ using BlobLab.Scenes.Table;
 using BlobLab.Scenes.Table.Card;
 using BlobLab.Services;
 using Engine.Core;
+using Engine.Input;
 using Engine.Volumes;
 
 namespace Game.Tests.Table;
@@ -19,11 +20,13 @@ public class ElementCardTests
         var display = Objects.FindNode("ElementDisplay")!;
         var shown = display.Get<ElementDisplay>()!;
         var turn = display.Get<ElementCardTurn>()!;
-        // Look at the box, as after a pan down.
+        // Look at the box, as after a pan down that left the space below it out of view.
         var camera = rig.Camera.Node.Get<PeriodicTableCamera>()!;
         var front = display.Xform.Position + new Vector3(CardLook.FrontCentre, 0);
-        camera.targetPosition = rig.Camera.Node.Xform.Position = new Vector3(front.X + 6, front.Y - 2, rig.Camera.Node.Xform.Position.Z);
+        camera.targetPosition = rig.Camera.Node.Xform.Position = new Vector3(front.X + 6, front.Y + 10, rig.Camera.Node.Xform.Position.Z);
         rig.Step(2);
+        float CardBottom() => display.Xform.Position.Y + CardLook.BackCentre.Y - CardLook.BackHeight / 2;
+        Assert.True(CardBottom() < camera.Xform.Position.Y - camera.cameraHeight / 2);
         Assert.Equal("Eisen", shown.NameText!.Text);
         Assert.False(turn.IsOpen);
 
@@ -34,6 +37,8 @@ public class ElementCardTests
         Assert.False(turn.Front!.ActiveSelf);
         Assert.True(turn.Back!.ActiveSelf);
         Assert.Equal("Eisen", turn.CardName!.Text);
+        // The view glided down to show the whole card.
+        Assert.True(CardBottom() > camera.Xform.Position.Y - camera.cameraHeight / 2);
         var fact = string.Join(" ", turn.contents!.Xform.Children.Select(c => c.Node.Get<WorldText>()).Where(t => t != null && t.Node.Name.StartsWith("Fact")).Select(t => t!.Text));
         Assert.Equal("Eisen ist in deinem Blut und in Brücken.", fact);
         // The card lies in the free space below the inner rows: no cell under it.
@@ -59,7 +64,7 @@ public class ElementCardTests
         rig.Tap(front);
         rig.StepSeconds(0.6f);
         Assert.True(turn.IsOpen);
-        Assert.True(BackButton.Instance!.Press());
+        rig.Input.KeyPress(Key.Escape);
         rig.StepSeconds(2);
         Assert.False(turn.IsOpen);
         Assert.Equal("PeriodicTable", rig.Active);

@@ -99,7 +99,7 @@ public static class TableScene
         var cards = ElementCardBook.Load(ElementCardBook.FamilyLanguage());
         var front = CardLook.Front(display, out var name);
         var back = CardLook.Back(display);
-        var turn = display.Add<ElementCardTurn>(t => { t.Front = front; t.Back = back; t.Cards = cards; });
+        var turn = display.Add<ElementCardTurn>(t => { t.Front = front; t.Back = back; t.Cards = cards; t.TableCamera = tableCam; });
         display.Add<ElementDisplay>(d =>
         {
             d.NumberTemplate = TableLook.DisplayNumber(); d.SymbolTemplate = TableLook.DisplaySymbol(); d.AttributeTemplate = TableLook.DisplayAttributes();

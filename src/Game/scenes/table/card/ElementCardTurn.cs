@@ -23,6 +23,9 @@ public sealed class ElementCardTurn : Component
     public int priority = 6;
     public float minDrag = 1;
     public Node? Front, Back;
+    /// <summary>Glides so that the whole card is in view when it turns up.</summary>
+    public PeriodicTableCamera? TableCamera;
+    public const float ViewMargin = 0.8f;
     public ElementCardBook? Cards;
     /// <summary>0: the front is up, 1: the card is; in between it is turning.</summary>
     public float turn;
@@ -59,6 +62,21 @@ public sealed class ElementCardTurn : Component
         if (open) return;
         open = true;
         if (AudioManager.HasInstance) AudioManager.Play(Sound, false);
+        BringIntoView();
+    }
+
+    /// <summary>Moves the table's view just enough to show the card's right and lower edges, within the table's limits.</summary>
+    private void BringIntoView()
+    {
+        var cam = TableCamera;
+        if (cam == null || cam.leaveScene) return;
+        cam.UpdateCameraDimensions(false);
+        var p = cam.targetPosition;
+        var c = Xform.Position + new Vector3(CardLook.BackCentre, 0);
+        float right = c.X + CardLook.BackWidth / 2 + ViewMargin, bottom = c.Y - CardLook.BackHeight / 2 - ViewMargin;
+        if (right > p.X + cam.cameraWidth / 2) p.X = right - cam.cameraWidth / 2;
+        if (bottom < p.Y - cam.cameraHeight / 2) p.Y = bottom + cam.cameraHeight / 2;
+        cam.targetPosition = cam.GetBoundPosition(p, cam.boundsPadding);
     }
 
     public void Close()
