@@ -36,7 +36,7 @@ public class ElementCardTests
         Assert.Equal(1, turn.turn);
         Assert.False(turn.Front!.ActiveSelf);
         Assert.True(turn.Back!.ActiveSelf);
-        Assert.Equal("Eisen", turn.CardName!.Text);
+        Assert.Equal("Eisen", CardName(turn));
         // The view glided down to show the whole card.
         Assert.True(CardBottom() > camera.Xform.Position.Y - camera.cameraHeight / 2);
         var fact = string.Join(" ", turn.contents!.Xform.Children.Select(c => c.Node.Get<WorldText>()).Where(t => t != null && t.Node.Name.StartsWith("Fact")).Select(t => t!.Text));
@@ -48,7 +48,7 @@ public class ElementCardTests
         // Picking another found element puts it on the open card.
         rig.Tap(TableRig.At(29));
         rig.Step(2);
-        Assert.Equal("Kupfer", turn.CardName!.Text);
+        Assert.Equal("Kupfer", CardName(turn));
         Assert.True(turn.IsOpen);
 
         // A tap on the card turns it back.
@@ -72,6 +72,8 @@ public class ElementCardTests
         Assert.True(Objects.FindNode("PeriodicTableController")!.Get<PeriodicTableController>()!.left);
         Assert.Empty(rig.Errors);
     }
+
+    private static string CardName(ElementCardTurn turn) => turn.contents!.Find("CardName")!.Get<WorldText>()!.Text;
 
     private static bool Overlap(Engine.Maths.Box3 a, Engine.Maths.Box3 b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;

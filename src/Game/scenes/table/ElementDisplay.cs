@@ -6,8 +6,8 @@ namespace BlobLab.Scenes.Table;
 
 /// <summary>
 /// The big sign of the current element below the table: its symbol, number, badges and name in the family's
-/// language on the front of the display box, rebuilt when the current cell changes; the card on its back
-/// follows the current element too.
+/// language on the front of the display box, rebuilt when the current cell changes; an open card on its
+/// back follows the current element too.
 /// </summary>
 public sealed class ElementDisplay : Component
 {
@@ -24,7 +24,7 @@ public sealed class ElementDisplay : Component
     {
         var current = GridComponentsHandler.instance?.CurrentGridComponent;
         if (current == gridComponent) return;
-        Turn?.Show(current?.ElementDescription);
+        if (Turn is { IsOpen: true }) Turn.Show(current?.ElementDescription);
         // The letters are laid out in the world, so the front is rebuilt only while it lies flat and whole.
         if (Turn != null && Turn.turn > 0) return;
         gridComponent = current;

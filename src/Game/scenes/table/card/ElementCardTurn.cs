@@ -39,7 +39,6 @@ public sealed class ElementCardTurn : Component
 
     public bool IsOpen => open;
     public bool IsTurning => turn > 0 && turn < 1;
-    public WorldText? CardName => contents?.Find("CardName")?.Get<WorldText>();
 
     protected override void OnStart()
     {
