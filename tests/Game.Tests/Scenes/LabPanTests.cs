@@ -93,6 +93,26 @@ public class LabPanTests
     }
 
     [Fact]
+    public void A_press_on_a_machine_that_became_a_pan_leaves_the_lab_as_it_is_and_a_tap_after_it_still_opens_the_machine()
+    {
+        using var rig = Lab();
+        var machine = Objects.FindNode("Spinner")!;
+        // A short slide across the room and back: the finger lets go over the machine again.
+        var on = rig.Pixel(machine.Xform.Position);
+        Drag(rig, on, new Vector2(-120, 0), 6);
+        for (int i = 1; i <= 6; i++) { rig.Input.TouchMove(0, on + new Vector2(-120 + 20 * i, 0)); rig.Step(1); }
+        Assert.True(LabCamera.Instance!.freeMode);
+        rig.Input.TouchUp(0);
+        rig.Step(2);
+        Assert.False(SceneSwitch.Instance!.Faiding);
+        rig.StepSeconds(1f);
+        Assert.Equal("Lab", rig.Active);
+
+        rig.Tap(machine.Xform.Position);
+        Assert.True(SceneSwitch.Instance!.Faiding);
+    }
+
+    [Fact]
     public void A_blob_dragged_onto_a_machine_leaves_only_when_it_is_inside_the_machine()
     {
         using var rig = Lab();

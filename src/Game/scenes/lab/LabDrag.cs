@@ -19,6 +19,11 @@ public sealed class LabDrag : SingleBehaviour<LabDrag>
     public const float ReleaseDelay = 1f;
     public const int Priority = 0;
 
+    /// <summary>How far, in pixels of this screen, a finger goes before its touch is a pan and no longer a tap.</summary>
+    public static float PanPixels => DragThreshold / DpiScale;
+
+    private static float DpiScale => ScreenInfo.Dpi > 0 ? ScreenInfo.Dpi / 160f : 1f;
+
     public LabCamera? Cam;
     public STTouch? touch;
     public bool draging;
@@ -38,7 +43,7 @@ public sealed class LabDrag : SingleBehaviour<LabDrag>
         listener = OnTouch;
         registeredWith = SimplyTouch.Instance;
         registeredWith?.AddPriorityTouchDelegate(listener, Priority);
-        dpiScale = ScreenInfo.Dpi > 0 ? ScreenInfo.Dpi / 160f : 1f;
+        dpiScale = DpiScale;
         Cam ??= LabCamera.Instance;
         subscribedTo = Cam;
         if (subscribedTo != null) subscribedTo.OnLabCamNewTarget += OnLabCamNewTarget;
