@@ -26,6 +26,8 @@ public static class ChartLook
     public const float BarDrop = 1.12f;
     /// <summary>Where the grip hangs across the screen (0 the middle, 1 the right edge).</summary>
     public const float HandleAcross = -0.18f;
+    /// <summary>The chart's camera is drawn after the scene's.</summary>
+    public const float CameraDepth = 20f;
 
     public static readonly Rgba Paper = new(1f, 0.97f, 0.9f);
     public static readonly Rgba Wood = new(0.86f, 0.55f, 0.32f);
@@ -38,7 +40,7 @@ public static class ChartLook
         camNode.Xform.LocalPosition = new Vector3(0, 0, -10);
         var cam = camNode.Add<Camera>(c =>
         {
-            c.Orthographic = true; c.OrthoSize = ViewHalfHeight; c.Depth = 20; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
+            c.Orthographic = true; c.OrthoSize = ViewHalfHeight; c.Depth = CameraDepth; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
         });
         float aspect = ScreenInfo.Height > 0 ? (float)ScreenInfo.Width / ScreenInfo.Height : 1.6f;
         // Wide enough for any window shape up to 2.4 : 1, so the unrolled chart fills the screen.
