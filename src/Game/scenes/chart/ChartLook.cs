@@ -89,10 +89,8 @@ public static class ChartLook
         grip.Add<SwingBody>(b => b.Rigid = true);
 
         var handle = chartNode.Add<ScreenHandle>(h => { h.HandleStartTransform = ropeTop.Xform; h.HandleEnd = grip; h.Rope = rope; });
-        // The grab area: the bar around the rope and the grip below it.
-        var grab = Node.Create("GrabArea", chartNode);
-        grab.Xform.LocalPosition = new Vector3(handleX, -(RopeLength + BarDrop) / 2 - 0.3f, 0);
-        var volume = grab.Add<BoxVolume>(v => { v.Size = new Vector3(1.6f, RopeLength - BarDrop + 1.8f, 0.5f); v.IsTrigger = true; });
+        // The grab area is the grip itself (it swings with it); the chart adds a finger's margin round it.
+        var volume = grip.Add<BoxVolume>(v => { v.Size = new Vector3(1.04f, 1.04f, 0.5f); v.Center = new Vector3(0, -0.35f, 0); v.IsTrigger = true; });
         chartNode.Add<SoundSource>(s => s.Loop = true);
         root.Add<ChartFit>(f => { f.MiniTable = miniTable.Xform; f.BuiltWidth = MiniTableWidth(aspect); });
         return chartNode.Add<PulldownChart>(c =>
