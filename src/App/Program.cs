@@ -28,6 +28,7 @@ public static class Program
           --whole-frames     draw every frame whole, not only the part that changed
           --check-frames     draw each part-drawn frame whole as well and report at the
                              end how many came out different (slow; for tests)
+          --version          print the version and quit
           --help             show this text
         """;
 
@@ -43,6 +44,12 @@ public static class Program
         if (o.Help)
         {
             Console.WriteLine(Usage);
+            return 0;
+        }
+        if (o.Version)
+        {
+            var product = Services.ProductInfo.Current;
+            Console.WriteLine($"{product.DisplayName} {product.BundleVersion}");
             return 0;
         }
 
