@@ -63,6 +63,11 @@ public static class Program
             }
             scene = o.Scene;
         }
+        if (InstallCheck.Problem() is { } incomplete)
+        {
+            Console.Error.WriteLine($"BlobLab: {incomplete}");
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"BlobLab: {noDisplay}");
@@ -97,6 +102,7 @@ public static class Program
         }
         using (host)
         {
+            WindowIcon.Set();
             var toWindow = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             long installing = StartupTimings.Begin();
