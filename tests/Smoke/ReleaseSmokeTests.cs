@@ -86,7 +86,7 @@ public class ReleaseSmokeTests(Release release, ITestOutputHelper output) : ICla
         [
             "/usr/lib/bloblab/BlobLab", "/usr/lib/bloblab/libNativeBox2D.so", "/usr/lib/bloblab/libbox2d.so.2",
             "/usr/lib/bloblab/libraylib.so", "/usr/lib/bloblab/content/Elements/H.json",
-            "/usr/bin/bloblab -> ../lib/bloblab/BlobLab",
+            "/usr/games/bloblab -> ../lib/bloblab/BlobLab", "/usr/share/man/man6/bloblab.6.gz",
             $"/usr/share/applications/{Id}.desktop", $"/usr/share/metainfo/{Id}.metainfo.xml",
             "/usr/share/doc/bloblab/copyright", "/usr/share/doc/bloblab/changelog.gz",
             "/usr/share/doc/bloblab/licenses/dotnet-LICENSE.txt", "/usr/share/doc/bloblab/licenses/raylib-LICENSE.txt",
@@ -110,7 +110,7 @@ public class ReleaseSmokeTests(Release release, ITestOutputHelper output) : ICla
         try
         {
             Assert.Equal(0, Command.Run("dpkg-deb", ["-x", release.Deb, root]).Code);
-            var (v, version, _) = Command.Run(Path.Combine(root, "usr", "bin", "bloblab"), ["--version"], root, Bare);
+            var (v, version, _) = Command.Run(Path.Combine(root, "usr", "games", "bloblab"), ["--version"], root, Bare);
             Assert.Equal(0, v);
             Assert.Equal($"BlobLab {release.Version}", version.Trim());
 
@@ -121,7 +121,7 @@ public class ReleaseSmokeTests(Release release, ITestOutputHelper output) : ICla
             var categories = entry.Single(l => l.StartsWith("Categories=", StringComparison.Ordinal))["Categories=".Length..].Split(';');
             Assert.Contains("Game", categories);
             Assert.Contains("Education", categories);
-            Assert.Contains("Exec=bloblab", entry);
+            Assert.Contains("Exec=/usr/games/bloblab", entry);
             Assert.Contains($"Icon={Id}", entry);
 
             string metainfo = Path.Combine(root, "usr", "share", "metainfo", Id + ".metainfo.xml");
