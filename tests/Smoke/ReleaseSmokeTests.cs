@@ -59,7 +59,9 @@ public class ReleaseSmokeTests(Release release, ITestOutputHelper output) : ICla
             Assert.DoesNotContain("not found", se);
             Assert.True(LabSmokeTests.Centroid(LabSmokeTests.Load(shot), LabSmokeTests.Sodium).HasValue, "no creature in the lab");
 
-            // Without its content, or without its physics plugin, the game says so in one line and fails.
+            // Without its content, or without its physics plugin, the game says so in one line and fails; a
+            // content folder somewhere above it is not the game's.
+            Directory.CreateDirectory(Path.Combine(dir, "content", "Elements"));
             foreach (var (part, said) in new[] { ("content", "no content folder"), ("libNativeBox2D.so", "physics library") })
             {
                 string from = Path.Combine(game, part), aside = from + ".aside";
