@@ -16,7 +16,7 @@ public static class InstallCheck
     {
         var content = AssetStore.FindContentRoot();
         if (!Directory.Exists(content))
-            return $"no content folder beside the game ({AppContext.BaseDirectory}) or above it; this copy is incomplete, install it again";
+            return $"no content folder beside the game in {AppContext.BaseDirectory}; this copy is incomplete, install it again";
         if (!NativeLibrary.TryLoad(Shim, typeof(Physics.API).Assembly, null, out _))
             return $"the physics library cannot be loaded ({WhyNot()}); this copy is incomplete, install it again";
         return null;
