@@ -56,12 +56,6 @@ public static class Program
             }
             scene = o.Scene;
         }
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.WriteLine($"BlobLab: {noDisplay}");
-            return 1;
-        }
-
         // One game per data folder: a second one (a double click is enough) would race the first one's saves.
         var dataDir = Engine.Platform.App.DefaultDataPath();
         using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
@@ -69,6 +63,12 @@ public static class Program
         {
             Console.Error.WriteLine($"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves.");
             return AlreadyRunning;
+        }
+        // After the lock: a second game on a folder in use always says so, whatever else it would meet.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"BlobLab: {noDisplay}");
+            return 1;
         }
         using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
