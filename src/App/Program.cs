@@ -38,7 +38,7 @@ public static class Program
         {
             Console.Error.WriteLine($"BlobLab: {error}");
             Console.Error.WriteLine("Try --help.");
-            return 2;
+            return ExitCodes.BadOptions;
         }
         if (o.Help)
         {
@@ -52,29 +52,33 @@ public static class Program
             if (!Scenes.Scenes.Has(o.Scene))
             {
                 Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
-                return 2;
+                return ExitCodes.BadOptions;
             }
             scene = o.Scene;
         }
         // One game per data folder: a second one (a double click is enough) would race the first one's saves.
         var dataDir = Engine.Platform.App.DefaultDataPath();
-        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var fault, out var lockProblem);
         if (folderLock == null)
         {
-            Console.Error.WriteLine($"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves.");
-            return AlreadyRunning;
+            Console.Error.WriteLine(fault == DataFolderFault.InUse
+                ? $"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves."
+                : $"BlobLab: {lockProblem}; the game keeps progress there, so it does not start (mend the folder, or set BLOBLAB_DATA_DIR to another).");
+            return ExitCodes.For(fault);
         }
         // After the lock: a second game on a folder in use always says so, whatever else it would meet.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"BlobLab: {noDisplay}");
-            return 1;
+            return ExitCodes.NoWindow;
         }
         using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
         // Only warnings and errors reach the terminal unless asked for.
         Log.EchoInfo = o.Verbose || o.Timings;
         Log.Info($"BlobLab: saves go to {dataDir}");
+        // Holding the lock, no write is under way: every temporary file left is one a kill cut short.
+        if (AtomicFile.RemoveStale(dataDir) is > 0 and var stale) Log.Info($"Removed {stale} unfinished save file(s) left by an earlier run");
 
         if (o.Timings) StartupTimings.Enabled = true;
         FrameDrawing.WholeFrames = o.WholeFrames;
@@ -113,9 +117,6 @@ public static class Program
         }
         return 0;
     }
-
-    /// <summary>Exit code of a second game started on a data folder that one already uses.</summary>
-    public const int AlreadyRunning = 3;
 
     // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the
     // quit request, and the normal quit saves the record and the settings. A second signal while that is

@@ -37,10 +37,17 @@ internal sealed class SmokeRun : IDisposable
 
     public SmokeGame Start(params string[] args) => Start(null, args);
 
-    /// <summary>Starts the game with <paramref name="args"/>; <paramref name="env"/> may change its environment last.</summary>
-    public SmokeGame Start(Action<ProcessStartInfo>? env, params string[] args)
+    public SmokeGame Start(Action<ProcessStartInfo>? env, params string[] args) => Start(env, [], args);
+
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>, through the command <paramref name="through"/> when one is
+    /// given (which runs the rest of its arguments); <paramref name="env"/> may change its environment last.
+    /// </summary>
+    public SmokeGame Start(Action<ProcessStartInfo>? env, string[] through, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(through.Length > 0 ? through[0] : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var t in through.Skip(1)) psi.ArgumentList.Add(t);
+        if (through.Length > 0) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(App);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BLOBLAB_DATA_DIR"] = Data;

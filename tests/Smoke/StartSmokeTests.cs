@@ -11,7 +11,30 @@ public class StartSmokeTests(ITestOutputHelper output)
 {
     /// <summary>One start: how the machine is spoiled, the exit code, and the line the user reads.</summary>
     internal sealed record Case(int Code, string Line, bool Display = true, string[]? Xvfb = null,
-        Action<ProcessStartInfo>? Env = null, Action<SmokeRun>? Prepare = null, Action<SmokeRun>? After = null);
+        Action<ProcessStartInfo>? Env = null, Action<SmokeRun>? Prepare = null, Action<SmokeRun>? After = null,
+        Func<SmokeRun, string[]>? Through = null, string[]? Args = null);
+
+    private static void DataAt(ProcessStartInfo psi, string folder) => psi.Environment["BLOBLAB_DATA_DIR"] = folder;
+
+    // An empty file system mounted read-only over the data folder, in a mount namespace of the game's own.
+    private static string[] ReadOnlyMount(SmokeRun run)
+    {
+        Directory.CreateDirectory(run.Data);
+        Assert.True(Desktop.OnPath("unshare") != null, "unshare (util-linux) is missing");
+        return ["unshare", "-rm", "sh", "-c", "mount -t tmpfs -o ro none \"$0\" && exec \"$@\"", run.Data];
+    }
+
+    // A folder this user may not write to; root may write anywhere, so as root the game runs as nobody.
+    private static string[] AsNobodyWhenRoot(SmokeRun run)
+    {
+        Directory.CreateDirectory(run.Data);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(run.Data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        if (Environment.UserName != "root") return [];
+        Assert.True(Desktop.OnPath("setpriv") != null, "setpriv (util-linux) is missing");
+        return ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
+    }
+
+    private const string StaleSave = "PersistentData.xml.0a1b2c3d4e5f.tmp", StaleSettings = "settings.json.ffee00112233.tmp", NotOurs = "notes.tmp";
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
@@ -22,6 +45,25 @@ public class StartSmokeTests(ITestOutputHelper output)
             Env: psi => psi.Environment["WAYLAND_DISPLAY"] = "wayland-0"),
         ["a display without GL"] = new(1, "BlobLab: cannot start: the window could not be opened (GLX: GLX extension not found)",
             Xvfb: ["-extension", "GLX"]),
+        ["the data folder is a file"] = new(4, "BlobLab: the data folder ", Display: false,
+            Prepare: run => File.WriteAllText(run.Data, "not a folder")),
+        ["the data folder cannot be created"] = new(5, "BlobLab: the data folder ", Display: false,
+            Prepare: run => File.WriteAllText(run.Data, "in the way"), Env: psi => DataAt(psi, Path.Combine(psi.Environment["BLOBLAB_DATA_DIR"]!, "saves"))),
+        ["the data folder is on a read-only file system"] = new(6, "BlobLab: the data folder ", Display: false, Through: ReadOnlyMount),
+        ["the data folder may not be written"] = new(7, "BlobLab: the data folder ", Display: false, Through: AsNobodyWhenRoot),
+        ["stale temporary files"] = new(0, "Removed 2 unfinished save file(s)", Args: ["--verbose"],
+            Prepare: run =>
+            {
+                Desktop.WriteSave(run.Data, "Na", 11);
+                foreach (var f in new[] { StaleSave, StaleSettings, NotOurs }) File.WriteAllText(Path.Combine(run.Data, f), "cut short");
+            },
+            After: run =>
+            {
+                Assert.False(File.Exists(Path.Combine(run.Data, StaleSave)));
+                Assert.False(File.Exists(Path.Combine(run.Data, StaleSettings)));
+                Assert.True(File.Exists(Path.Combine(run.Data, NotOurs)), "a file the game did not write was removed");
+                Assert.Contains("LastUsedElement=\"Na\"", File.ReadAllText(Path.Combine(run.Data, "PersistentData.xml")));
+            }),
     };
 
     public static TheoryData<string> Names => new(Cases.Keys);
@@ -33,14 +75,37 @@ public class StartSmokeTests(ITestOutputHelper output)
         var c = Cases[name];
         using var run = new SmokeRun(c.Display, c.Xvfb ?? []);
         c.Prepare?.Invoke(run);
-        using var game = run.Start(c.Env, "--frames", "20", "--windowed");
+        using var game = run.Start(c.Env, c.Through?.Invoke(run) ?? [], ["--frames", "20", "--windowed", .. c.Args ?? []]);
         int code = game.WaitExit(60);
         output.WriteLine(game.Log);
         Assert.Equal(c.Code, code);
-        var said = game.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // A refusal says one line and nothing else; a start that plays on says its line once among the rest.
+        if (c.Code != 0) Assert.Empty(game.Out);
+        var said = (c.Code != 0 ? game.Err : game.Log).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (c.Code != 0) Assert.Single(said);
         Assert.Single(said, l => l.StartsWith(c.Line, StringComparison.Ordinal));
         c.After?.Invoke(run);
+    }
+
+    [Fact]
+    public void Of_two_games_started_at_the_same_instant_on_one_folder_the_second_always_exits_3()
+    {
+        using var run = new SmokeRun();
+        for (int pair = 0; pair < 6; pair++)
+        {
+            using var a = run.Start("--frames", "100000", "--windowed");
+            using var b = run.Start("--frames", "100000", "--windowed");
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (!a.Process.HasExited && !b.Process.HasExited && DateTime.UtcNow < until) Thread.Sleep(20);
+            Assert.True(a.Process.HasExited || b.Process.HasExited, "neither game of the pair ended:\n" + a.Log + "\n" + b.Log);
+            var (refused, playing) = a.Process.HasExited ? (a, b) : (b, a);
+            int code = refused.WaitExit();
+            output.WriteLine(refused.Log);
+            Assert.Equal(3, code);
+            Assert.StartsWith("BlobLab: another BlobLab is already running with the data folder", Assert.Single(refused.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            playing.Terminate();
+            Assert.Equal(0, playing.WaitExit());
+        }
     }
 
     [Fact]
