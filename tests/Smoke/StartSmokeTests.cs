@@ -11,7 +11,7 @@ public class StartSmokeTests(ITestOutputHelper output)
 {
     /// <summary>One start: how the machine is spoiled, the exit code, and the line the user reads.</summary>
     internal sealed record Case(int Code, string Line, bool Display = true, string[]? Xvfb = null,
-        Action<ProcessStartInfo>? Env = null, Action<SmokeRun>? Prepare = null, Action<SmokeRun>? After = null,
+        Action<SmokeRun, ProcessStartInfo>? Env = null, Action<SmokeRun>? Prepare = null, Action<SmokeRun, string>? After = null,
         Func<SmokeRun, string[]>? Through = null, string[]? Args = null);
 
     private static void DataAt(ProcessStartInfo psi, string folder) => psi.Environment["BLOBLAB_DATA_DIR"] = folder;
@@ -34,30 +34,49 @@ public class StartSmokeTests(ITestOutputHelper output)
         return ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
     }
 
+    // Fontconfig shown only a copy of the game's font that was whole when the cache was made and was cut
+    // short after: as on a machine whose font file was damaged after it was installed.
+    private static void DamagedFont(SmokeRun run)
+    {
+        var whole = Engine.Desktop.FontFinder.Find();
+        Assert.True(whole != null, "no Quicksand font on this machine (scripts/setup installs fonts-quicksand)");
+        var fonts = Directory.CreateDirectory(run.File("fonts")).FullName;
+        var copy = Path.Combine(fonts, Path.GetFileName(whole));
+        File.Copy(whole!, copy);
+        File.WriteAllText(run.File("fonts.conf"),
+            $"<?xml version=\"1.0\"?><fontconfig><dir>{fonts}</dir><cachedir>{run.File("fontcache")}</cachedir></fontconfig>");
+        using (var cache = Process.Start(new ProcessStartInfo("fc-cache", "-f") { Environment = { ["FONTCONFIG_FILE"] = run.File("fonts.conf") } })!)
+            Assert.True(cache.WaitForExit(30_000) && cache.ExitCode == 0, "fc-cache failed");
+        using (var f = new FileStream(copy, FileMode.Open)) f.SetLength(f.Length / 3);
+    }
+
     private const string StaleSave = "PersistentData.xml.0a1b2c3d4e5f.tmp", StaleSettings = "settings.json.ffee00112233.tmp", NotOurs = "notes.tmp";
 
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["no display"] = new(1, "BlobLab: no display: set DISPLAY or use xvfb-run", Display: false),
         ["a display that does not answer"] = new(1, "BlobLab: no display: cannot reach DISPLAY=:4711", Display: false,
-            Env: psi => psi.Environment["DISPLAY"] = ":4711"),
+            Env: (_, psi) => psi.Environment["DISPLAY"] = ":4711"),
         ["Wayland only"] = new(1, "BlobLab: no X display: BlobLab draws through X11, so under Wayland it needs XWayland", Display: false,
-            Env: psi => psi.Environment["WAYLAND_DISPLAY"] = "wayland-0"),
+            Env: (_, psi) => psi.Environment["WAYLAND_DISPLAY"] = "wayland-0"),
         ["a display without GL"] = new(1, "BlobLab: cannot start: the window could not be opened (GLX: GLX extension not found)",
             Xvfb: ["-extension", "GLX"]),
         ["the data folder is a file"] = new(4, "BlobLab: the data folder ", Display: false,
             Prepare: run => File.WriteAllText(run.Data, "not a folder")),
         ["the data folder cannot be created"] = new(5, "BlobLab: the data folder ", Display: false,
-            Prepare: run => File.WriteAllText(run.Data, "in the way"), Env: psi => DataAt(psi, Path.Combine(psi.Environment["BLOBLAB_DATA_DIR"]!, "saves"))),
+            Prepare: run => File.WriteAllText(run.Data, "in the way"), Env: (run, psi) => DataAt(psi, Path.Combine(run.Data, "saves"))),
         ["the data folder is on a read-only file system"] = new(6, "BlobLab: the data folder ", Display: false, Through: ReadOnlyMount),
         ["the data folder may not be written"] = new(7, "BlobLab: the data folder ", Display: false, Through: AsNobodyWhenRoot),
+        ["a damaged font"] = new(0, "warning: The font ", Prepare: DamagedFont,
+            Env: (run, psi) => psi.Environment["FONTCONFIG_FILE"] = run.File("fonts.conf"), Args: ["--verbose"],
+            After: (_, log) => Assert.Single(log.Split('\n'), l => l.StartsWith("Text font:") && l.Contains("built-in"))),
         ["stale temporary files"] = new(0, "Removed 2 unfinished save file(s)", Args: ["--verbose"],
             Prepare: run =>
             {
                 Desktop.WriteSave(run.Data, "Na", 11);
                 foreach (var f in new[] { StaleSave, StaleSettings, NotOurs }) File.WriteAllText(Path.Combine(run.Data, f), "cut short");
             },
-            After: run =>
+            After: (run, _) =>
             {
                 Assert.False(File.Exists(Path.Combine(run.Data, StaleSave)));
                 Assert.False(File.Exists(Path.Combine(run.Data, StaleSettings)));
@@ -75,7 +94,7 @@ public class StartSmokeTests(ITestOutputHelper output)
         var c = Cases[name];
         using var run = new SmokeRun(c.Display, c.Xvfb ?? []);
         c.Prepare?.Invoke(run);
-        using var game = run.Start(c.Env, c.Through?.Invoke(run) ?? [], ["--frames", "20", "--windowed", .. c.Args ?? []]);
+        using var game = run.Start(c.Env == null ? null : psi => c.Env(run, psi), c.Through?.Invoke(run) ?? [], ["--frames", "20", "--windowed", .. c.Args ?? []]);
         int code = game.WaitExit(60);
         output.WriteLine(game.Log);
         Assert.Equal(c.Code, code);
@@ -84,7 +103,7 @@ public class StartSmokeTests(ITestOutputHelper output)
         var said = (c.Code != 0 ? game.Err : game.Log).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (c.Code != 0) Assert.Single(said);
         Assert.Single(said, l => l.StartsWith(c.Line, StringComparison.Ordinal));
-        c.After?.Invoke(run);
+        c.After?.Invoke(run, game.Log);
     }
 
     [Fact]
