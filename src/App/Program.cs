@@ -66,14 +66,20 @@ public static class Program
                 : $"BlobLab: {lockProblem}; the game keeps progress there, so it does not start (mend the folder, or set BLOBLAB_DATA_DIR to another).");
             return ExitCodes.For(fault);
         }
+        using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
+        using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
+        // A lab without a creature or an empty table is no game: a damaged installation says what is missing.
+        if (Elements.InstallationCheck.Problem(Engine.Assets.AssetStore.FindContentRoot()) is { } damaged)
+        {
+            Console.Error.WriteLine($"BlobLab: the installation is damaged: {damaged}; install BlobLab again.");
+            return ExitCodes.ContentDamaged;
+        }
         // After the lock: a second game on a folder in use always says so, whatever else it would meet.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"BlobLab: {noDisplay}");
             return ExitCodes.NoWindow;
         }
-        using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
-        using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
         // Only warnings and errors reach the terminal unless asked for.
         Log.EchoInfo = o.Verbose || o.Timings;
         Log.Info($"BlobLab: saves go to {dataDir}");

@@ -50,6 +50,20 @@ public class StartSmokeTests(ITestOutputHelper output)
         using (var f = new FileStream(copy, FileMode.Open)) f.SetLength(f.Length / 3);
     }
 
+    // A copy of the game's content with its element files, the rest linked; <paramref name="spoil"/> damages the copy.
+    private static Action<SmokeRun> Content(Action<string> spoil) => run =>
+    {
+        var source = Engine.Assets.AssetStore.FindContentRoot();
+        var copy = Directory.CreateDirectory(run.File("content")).FullName;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(source))
+            if (Path.GetFileName(entry) != "Elements") File.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(entry)), entry);
+        var elements = Directory.CreateDirectory(Path.Combine(copy, "Elements")).FullName;
+        foreach (var f in Directory.EnumerateFiles(Path.Combine(source, "Elements"))) File.Copy(f, Path.Combine(elements, Path.GetFileName(f)));
+        spoil(elements);
+    };
+
+    private static void UseContent(SmokeRun run, ProcessStartInfo psi) => psi.Environment["BLOBLAB_CONTENT"] = run.File("content");
+
     private const string StaleSave = "PersistentData.xml.0a1b2c3d4e5f.tmp", StaleSettings = "settings.json.ffee00112233.tmp", NotOurs = "notes.tmp";
 
     private static readonly Dictionary<string, Case> Cases = new()
@@ -67,6 +81,12 @@ public class StartSmokeTests(ITestOutputHelper output)
             Prepare: run => File.WriteAllText(run.Data, "in the way"), Env: (run, psi) => DataAt(psi, Path.Combine(run.Data, "saves"))),
         ["the data folder is on a read-only file system"] = new(6, "BlobLab: the data folder ", Display: false, Through: ReadOnlyMount),
         ["the data folder may not be written"] = new(7, "BlobLab: the data folder ", Display: false, Through: AsNobodyWhenRoot),
+        ["a missing element file"] = new(8, "BlobLab: the installation is damaged: ", Display: false, Env: UseContent,
+            Prepare: Content(elements => File.Delete(Path.Combine(elements, "H.json"))),
+            After: (_, log) => Assert.Contains("Elements/H.json is missing; install BlobLab again.", log)),
+        ["a broken element table"] = new(8, "BlobLab: the installation is damaged: ", Display: false, Env: UseContent,
+            Prepare: Content(elements => File.WriteAllText(Path.Combine(elements, "Table.json"), "[{ \"name\": ")),
+            After: (_, log) => Assert.Contains("Elements/Table.json is damaged (not valid JSON", log)),
         ["a damaged font"] = new(0, "warning: The font ", Prepare: DamagedFont,
             Env: (run, psi) => psi.Environment["FONTCONFIG_FILE"] = run.File("fonts.conf"), Args: ["--verbose"],
             After: (_, log) => Assert.Single(log.Split('\n'), l => l.StartsWith("Text font:") && l.Contains("built-in"))),
@@ -112,8 +132,8 @@ public class StartSmokeTests(ITestOutputHelper output)
         using var run = new SmokeRun();
         for (int pair = 0; pair < 6; pair++)
         {
-            using var a = run.Start("--frames", "100000", "--windowed");
-            using var b = run.Start("--frames", "100000", "--windowed");
+            using var a = run.Start("--frames", "100000", "--windowed", "--verbose");
+            using var b = run.Start("--frames", "100000", "--windowed", "--verbose");
             var until = DateTime.UtcNow.AddSeconds(60);
             while (!a.Process.HasExited && !b.Process.HasExited && DateTime.UtcNow < until) Thread.Sleep(20);
             Assert.True(a.Process.HasExited || b.Process.HasExited, "neither game of the pair ended:\n" + a.Log + "\n" + b.Log);
@@ -122,6 +142,7 @@ public class StartSmokeTests(ITestOutputHelper output)
             output.WriteLine(refused.Log);
             Assert.Equal(3, code);
             Assert.StartsWith("BlobLab: another BlobLab is already running with the data folder", Assert.Single(refused.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.True(playing.WaitLine("BlobLab: saves go to", 60) != null, "the other game did not start:\n" + playing.Log);
             playing.Terminate();
             Assert.Equal(0, playing.WaitExit());
         }
