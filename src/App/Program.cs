@@ -43,7 +43,7 @@ public static class Program
         if (o.Help)
         {
             Console.WriteLine(Usage);
-            return 0;
+            return ExitCodes.Played;
         }
 
         string scene = BlobLabGame.FirstScene;
@@ -57,6 +57,7 @@ public static class Program
             scene = o.Scene;
         }
         // One game per data folder: a second one (a double click is enough) would race the first one's saves.
+        // The lock comes first, so a second game always says so, whatever else it would meet.
         var dataDir = Engine.Platform.App.DefaultDataPath();
         using var folderLock = DataFolderLock.TryTake(dataDir, out var fault, out var lockProblem);
         if (folderLock == null)
@@ -74,7 +75,6 @@ public static class Program
             Console.Error.WriteLine($"BlobLab: the installation is damaged: {damaged}; install BlobLab again.");
             return ExitCodes.ContentDamaged;
         }
-        // After the lock: a second game on a folder in use always says so, whatever else it would meet.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"BlobLab: {noDisplay}");
@@ -96,7 +96,7 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine($"BlobLab: cannot start: {e.Message}");
-            return 1;
+            return ExitCodes.NoWindow;
         }
         using (host)
         {
@@ -110,7 +110,7 @@ public static class Program
             if (o.Timings) StartupReport.FirstFrame(host, toWindow);
             if (o.ScreenshotsAt.Count > 0)
             {
-                if (!RunWithShots(host, backend, o)) return 1;
+                if (!RunWithShots(host, backend, o)) return ExitCodes.ScreenshotNotWritten;
             }
             else if (o.Timings) FrameTimings.Run(host, o.Frames, o.Screenshot, backend);
             else host.RunUntilClosed(o.Frames, o.Screenshot);
@@ -118,10 +118,10 @@ public static class Program
             if (o.Screenshot != null && !File.Exists(o.Screenshot))
             {
                 Console.Error.WriteLine($"BlobLab: the screenshot {o.Screenshot} was not written");
-                return 1;
+                return ExitCodes.ScreenshotNotWritten;
             }
         }
-        return 0;
+        return ExitCodes.Played;
     }
 
     // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the

@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal static unsafe class RaylibLog
 {
-    /// <summary>Exit code when the window could not be opened.</summary>
+    /// <summary>Exit code when the window could not be opened (or raylib cannot go on).</summary>
     public const int WindowFailed = 1;
 
     private static bool installed;
@@ -66,6 +66,14 @@ internal static unsafe class RaylibLog
     private static void Message(int level, sbyte* format, sbyte* args)
     {
         string text = Logging.GetLogMessage((nint)format, (nint)args);
+        if ((TraceLogLevel)level == TraceLogLevel.Fatal)
+        {
+            // raylib ends the process after a fatal message only when it prints it itself.
+            Console.Out.Flush();
+            Console.Error.WriteLine($"{Engine.Platform.App.ProductName}: cannot go on: {text}");
+            Console.Error.Flush();
+            Environment.Exit(WindowFailed);
+        }
         if (opening && Fatal(text) is { } reason)
         {
             // One line says it all; returning would let raylib go on with a window or a GL context that is not there.
@@ -74,9 +82,6 @@ internal static unsafe class RaylibLog
             Console.Error.Flush();
             Environment.Exit(WindowFailed);
         }
-        Console.WriteLine((TraceLogLevel)level switch
-        {
-            TraceLogLevel.Warning => "WARNING: ", TraceLogLevel.Error => "ERROR: ", TraceLogLevel.Fatal => "FATAL: ", _ => "INFO: ",
-        } + text);
+        Console.WriteLine((TraceLogLevel)level switch { TraceLogLevel.Warning => "WARNING: ", TraceLogLevel.Error => "ERROR: ", _ => "INFO: " } + text);
     }
 }
