@@ -154,7 +154,7 @@ public class StartSmokeTests(ITestOutputHelper output)
         // A server with its default reset: when its last client leaves it starts afresh and refuses
         // connections meanwhile, which games starting and quitting side by side keep running into.
         using var run = new SmokeRun();
-        const int Streams = 3, Each = 30;
+        const int Streams = 3, Each = 50;
         var results = new List<(int code, string log)>();
         Parallel.For(0, Streams, _ =>
         {
