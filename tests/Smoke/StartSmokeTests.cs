@@ -9,7 +9,7 @@ namespace Smoke;
 /// </summary>
 public class StartSmokeTests(ITestOutputHelper output)
 {
-    /// <summary>One start: how the machine is spoiled, the exit code, and the line the user reads.</summary>
+    /// <summary>One start: how the machine is spoiled, the exit code, and what the line the user reads says.</summary>
     internal sealed record Case(int Code, string Line, bool Display = true, string[]? Xvfb = null,
         Action<SmokeRun, ProcessStartInfo>? Env = null, Action<SmokeRun>? Prepare = null, Action<SmokeRun, string>? After = null,
         Func<SmokeRun, string[]>? Through = null, string[]? Args = null);
@@ -75,12 +75,12 @@ public class StartSmokeTests(ITestOutputHelper output)
             Env: (_, psi) => psi.Environment["WAYLAND_DISPLAY"] = "wayland-0"),
         ["a display without GL"] = new(1, "BlobLab: cannot start: the window could not be opened (GLX: GLX extension not found)",
             Xvfb: ["-extension", "GLX"]),
-        ["the data folder is a file"] = new(4, "BlobLab: the data folder ", Display: false,
+        ["the data folder is a file"] = new(4, "is a file, not a folder; the game keeps progress there, so it does not start", Display: false,
             Prepare: run => File.WriteAllText(run.Data, "not a folder")),
-        ["the data folder cannot be created"] = new(5, "BlobLab: the data folder ", Display: false,
+        ["the data folder cannot be created"] = new(5, "/data/saves cannot be created (", Display: false,
             Prepare: run => File.WriteAllText(run.Data, "in the way"), Env: (run, psi) => DataAt(psi, Path.Combine(run.Data, "saves"))),
-        ["the data folder is on a read-only file system"] = new(6, "BlobLab: the data folder ", Display: false, Through: ReadOnlyMount),
-        ["the data folder may not be written"] = new(7, "BlobLab: the data folder ", Display: false, Through: AsNobodyWhenRoot),
+        ["the data folder is on a read-only file system"] = new(6, "is on a read-only file system; the game keeps progress there", Display: false, Through: ReadOnlyMount),
+        ["the data folder may not be written"] = new(7, "may not be written by this user; the game keeps progress there", Display: false, Through: AsNobodyWhenRoot),
         ["a missing element file"] = new(8, "BlobLab: the installation is damaged: ", Display: false, Env: UseContent,
             Prepare: Content(elements => File.Delete(Path.Combine(elements, "H.json"))),
             After: (_, log) => Assert.Contains("Elements/H.json is missing; install BlobLab again.", log)),
@@ -122,7 +122,7 @@ public class StartSmokeTests(ITestOutputHelper output)
         if (c.Code != 0) Assert.Empty(game.Out);
         var said = (c.Code != 0 ? game.Err : game.Log).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (c.Code != 0) Assert.Single(said);
-        Assert.Single(said, l => l.StartsWith(c.Line, StringComparison.Ordinal));
+        Assert.Single(said, l => l.Contains(c.Line, StringComparison.Ordinal));
         c.After?.Invoke(run, game.Log);
     }
 
