@@ -8,6 +8,8 @@ public static class ExitCodes
     public const int Played = 0;
     /// <summary>No window: no display, or the window or its GL context could not be made.</summary>
     public const int NoWindow = 1;
+    /// <summary>A copy of the game without its content folder or its physics library.</summary>
+    public const int IncompleteCopy = 1;
     /// <summary>A screenshot asked for on the command line was not written.</summary>
     public const int ScreenshotNotWritten = 1;
     /// <summary>A bad command line.</summary>

@@ -28,6 +28,7 @@ public static class Program
           --whole-frames     draw every frame whole, not only the part that changed
           --check-frames     draw each part-drawn frame whole as well and report at the
                              end how many came out different (slow; for tests)
+          --version          print the version and quit
           --help             show this text
         """;
 
@@ -43,6 +44,12 @@ public static class Program
         if (o.Help)
         {
             Console.WriteLine(Usage);
+            return ExitCodes.Played;
+        }
+        if (o.Version)
+        {
+            var product = Services.ProductInfo.Current;
+            Console.WriteLine($"{product.DisplayName} {product.BundleVersion}");
             return ExitCodes.Played;
         }
 
@@ -69,6 +76,12 @@ public static class Program
         }
         using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
+        // A copy without its content folder or its physics library cannot play at all.
+        if (InstallCheck.Problem() is { } incomplete)
+        {
+            Console.Error.WriteLine($"BlobLab: {incomplete}");
+            return ExitCodes.IncompleteCopy;
+        }
         // A lab without a creature or an empty table is no game: a damaged installation says what is missing.
         if (Elements.InstallationCheck.Problem(Engine.Assets.AssetStore.FindContentRoot()) is { } damaged)
         {
@@ -100,6 +113,7 @@ public static class Program
         }
         using (host)
         {
+            WindowIcon.Set();
             var toWindow = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             long installing = StartupTimings.Begin();
