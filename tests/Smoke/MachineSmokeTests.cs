@@ -21,10 +21,10 @@ public class MachineSmokeTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Runs the scene, saves a frame, lets <paramref name="play"/> work the window, saves two more a second
-    /// apart; returns the pictures.
+    /// Runs the scene, saves a frame, lets <paramref name="play"/> work the window (it is told whether the
+    /// last picture is saved yet), saves two more a second apart; returns the pictures.
     /// </summary>
-    private (Texture before, Texture after, Texture later) Play(string scene, Action<SmokeRun, string> play)
+    private (Texture before, Texture after, Texture later) Play(string scene, Action<SmokeRun, string, Func<bool>> play)
     {
         using var run = new SmokeRun();
         string before = run.File("before.png"), after = run.File("after.png"), later = run.File("later.png");
@@ -32,7 +32,7 @@ public class MachineSmokeTests(ITestOutputHelper output)
         try
         {
             Assert.True(game.WaitFile(before, 60), "no first frame saved");
-            play(run, game.Window());
+            play(run, game.Window(), () => File.Exists(later) || game.Process.HasExited);
             game.WaitFile(later, 90);
             Assert.True(File.Exists(after) && File.Exists(later), "no second or third frame saved");
             Assert.Equal(0, game.WaitExit());
@@ -81,9 +81,12 @@ public class MachineSmokeTests(ITestOutputHelper output)
     {
         var centre = new Vector2(W / 2f, 400);
         const float r = 260;
-        var shots = Play("Spinner", (run, window) =>
+        var shots = Play("Spinner", (run, window, saved) =>
         {
-            var path = Enumerable.Range(0, 140).Select(i => (MathF.PI / 2 + i * 0.3f) is var a ? centre + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * r : default);
+            // Round and round until the later picture is saved, however slowly the machine moves the mouse.
+            var until = DateTime.UtcNow.AddSeconds(120);
+            var path = Enumerable.Range(0, int.MaxValue).TakeWhile(i => i < 140 || (!saved() && DateTime.UtcNow < until))
+                .Select(i => (MathF.PI / 2 + i * 0.3f) is var a ? centre + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * r : default);
             Drag(run, window, path);
         });
         float a0 = PaddleAngle(shots.before, new Vector2(centre.X, H - centre.Y), 150, 235);
@@ -128,7 +131,7 @@ public class MachineSmokeTests(ITestOutputHelper output)
     [Fact]
     public void The_real_mouse_pushes_the_slider_and_waves_dance_on_the_screen()
     {
-        var shots = Play("Oscillator", (run, window) =>
+        var shots = Play("Oscillator", (run, window, _) =>
         {
             // The knob sits at the quiet end of the track along the machine's foot.
             var from = new Vector2(710, 668);
