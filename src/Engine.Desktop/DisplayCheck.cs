@@ -7,12 +7,13 @@ namespace Engine.Desktop;
 /// process then crashes inside it, so the game asks first and stops with a clear message.
 /// </summary>
 /// <remarks>
-/// The connection the check makes stays open for the life of the process. An X server started without
-/// -noreset (xvfb-run's, a login manager's) resets when its last client leaves and refuses connections
-/// while it does; a check that closed its connection again could be that last client, and the window
-/// library, connecting a moment later, would meet the reset. A second connection held open also keeps
-/// other programs leaving the display from resetting it under the game. For the same reason the first
-/// connection is tried again for a short while: another client may just have left a server that resets.
+/// The connection the check makes stays open until the window is open (<see cref="Release"/>). An X server
+/// started without -noreset (xvfb-run's, a login manager's) resets when its last client leaves and refuses
+/// connections while it does; a check that closed its connection at once could be that last client, and
+/// the window library, connecting a moment later, would meet the reset. Held open, it also keeps other
+/// programs leaving the display from resetting it before the window library has connected. For the same
+/// reason the first connection is tried again for a short while: another client may just have left a
+/// server that resets.
 /// </remarks>
 public static class DisplayCheck
 {
@@ -23,8 +24,10 @@ public static class DisplayCheck
     private const int RetryDelayMs = 50;
 
     private delegate IntPtr XOpenDisplay(IntPtr name);
+    private delegate int XCloseDisplay(IntPtr display);
 
     private static IntPtr held;
+    private static XCloseDisplay? close;
 
     /// <summary>Why no window can be opened, or null when one can (or when this system cannot tell).</summary>
     public static string? Problem()
@@ -36,8 +39,9 @@ public static class DisplayCheck
         if (string.IsNullOrEmpty(x)) return string.IsNullOrEmpty(wayland) ? NoDisplay : WaylandOnly;
         // A display that is named but does not answer crashes the window library the same way.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)) return null;
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var shut)) return null;
         var connect = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open);
+        close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(shut);
         for (int attempt = 1; attempt <= Attempts; attempt++)
         {
             held = connect(IntPtr.Zero);
@@ -45,5 +49,13 @@ public static class DisplayCheck
             Thread.Sleep(RetryDelayMs * attempt);
         }
         return $"no display: cannot reach DISPLAY={x}; set DISPLAY or use xvfb-run";
+    }
+
+    /// <summary>Lets the check's connection go once the window (with a connection of its own) is open.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        close?.Invoke(held);
+        held = IntPtr.Zero;
     }
 }

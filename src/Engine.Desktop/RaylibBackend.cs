@@ -44,6 +44,8 @@ public sealed unsafe class RaylibBackend : IBackend
             msaa = true;
             OpenWindow(options, msaa);
         }
+        // The window holds a display connection of its own from here on.
+        DisplayCheck.Release();
         Quality.Multisampling = msaa ? 4 : 0;
         Quality.Setting = setting;
         Log.Info("Quality: " + Quality.Describe());
