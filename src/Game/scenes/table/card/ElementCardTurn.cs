@@ -97,7 +97,7 @@ public sealed class ElementCardTurn : Component
         var (lo, hi) = cam.ClearOfBlobView(min.X, max.X, width);
         // The picture at the card's left end comes first when even the farthest view is too narrow.
         p.X = lo <= hi ? Math.Clamp(p.X, lo, hi) : hi;
-        p.Y = Math.Clamp(p.Y, max.Y + m - height / 2, min.Y - m + height / 2);
+        if (height >= max.Y - min.Y + 2 * m) p.Y = Math.Clamp(p.Y, max.Y + m - height / 2, min.Y - m + height / 2);
         cam.targetPosition = zoom == cam.camera.OrthoSize ? cam.GetBoundPosition(p, cam.boundsPadding) : p;
     }
 
