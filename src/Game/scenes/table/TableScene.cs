@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using BlobLab.Scenes.Props;
 using BlobLab.Scenes.Table.Card;
 using Engine.Assets;
