@@ -29,12 +29,12 @@ public static class AllocTrace
         if (state == "Creatures")
         {
             var c = new LabCreaturesFrameBench();
-            (setup, frame, cleanup) = (c.Setup, c.Frame, c.Cleanup);
+            (setup, frame, cleanup) = (c.Setup, c.Frame, c.Dispose);
         }
         else
         {
             var b = new LabFrameBench { State = Enum.Parse<LabFrameBench.Case>(state) };
-            (setup, frame, cleanup) = (b.Setup, b.Frame, b.Cleanup);
+            (setup, frame, cleanup) = (b.Setup, b.Frame, b.Dispose);
         }
         setup();
         using var t = new Ticks();

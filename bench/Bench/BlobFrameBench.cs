@@ -18,7 +18,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms (2 % of a 60 Hz frame).
 /// </summary>
 [MemoryDiagnoser]
-public class BlobFrameBench
+public class BlobFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -33,7 +33,7 @@ public class BlobFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
@@ -62,9 +62,9 @@ public class BlobFrameBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

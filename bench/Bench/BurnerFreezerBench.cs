@@ -19,7 +19,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class BurnerFreezerBench
+public class BurnerFreezerBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -31,8 +31,7 @@ public class BurnerFreezerBench
     [GlobalSetup]
     public void Setup()
     {
-        // Past the lab's introduction, which keeps the creature out of sight.
-        dataDir = BenchSave.PastFirstStart();
+        dataDir = BenchData.NewFolder("Na");
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
@@ -63,9 +62,9 @@ public class BurnerFreezerBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

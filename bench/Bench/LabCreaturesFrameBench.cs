@@ -16,7 +16,7 @@ namespace Bench;
 /// the render submission. Targets: 0 bytes per frame; within 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class LabCreaturesFrameBench
+public class LabCreaturesFrameBench : IDisposable
 {
     private static readonly string[] Elements = { "Na", "Fe", "Cl", "Fr", "Cu", "He", "K", "Au" };
 
@@ -26,7 +26,7 @@ public class LabCreaturesFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchSave.PastFirstStart();
+        dataDir = BenchData.NewFolder("Na");
         host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
         BlobLabGame.Install();
         SceneLoader.Load(LabScene.SceneName);
@@ -45,9 +45,9 @@ public class LabCreaturesFrameBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

@@ -16,7 +16,7 @@ namespace Bench;
 /// that keeps it in that state. Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class LabFrameBench
+public class LabFrameBench : IDisposable
 {
     public enum Case { Idle, Held, Thrown, Panning }
 
@@ -33,7 +33,7 @@ public class LabFrameBench
     public void Setup()
     {
         // A player who has seen the introduction: the lab starts ready to play.
-        dataDir = BenchSave.PastFirstStart();
+        dataDir = BenchData.NewFolder("Na");
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
         BlobLabGame.Install();
@@ -80,9 +80,9 @@ public class LabFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

@@ -14,7 +14,7 @@ namespace Bench;
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 15, warmupCount: 3)]
 [MemoryDiagnoser]
-public class LabLoadBench
+public class LabLoadBench : IDisposable
 {
     private GameHost host = null!;
     private string dataDir = "";
@@ -22,7 +22,7 @@ public class LabLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
         BlobLabGame.Install();
         SceneLoader.Load("Sandbox");
@@ -44,9 +44,9 @@ public class LabLoadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

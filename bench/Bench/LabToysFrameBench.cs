@@ -18,7 +18,7 @@ namespace Bench;
 /// the blob broken into eight hopping mini blobs. Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class LabToysFrameBench
+public class LabToysFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -27,8 +27,7 @@ public class LabToysFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        // Past the introduction, which keeps the creature out of sight.
-        dataDir = BenchSave.PastFirstStart();
+        dataDir = BenchData.NewFolder("H");
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
         BlobLabGame.Install();
@@ -47,9 +46,9 @@ public class LabToysFrameBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

@@ -16,7 +16,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class MachineFrameBench
+public class MachineFrameBench : IDisposable
 {
     private GameHost host = null!;
     private string dataDir = "";
@@ -28,7 +28,7 @@ public class MachineFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
         SceneLoader.Load(Scene);
@@ -51,9 +51,9 @@ public class MachineFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

@@ -17,7 +17,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; eight creatures within 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class ManyCreaturesBench
+public class ManyCreaturesBench : IDisposable
 {
     private static readonly string[] Elements = { "Na", "Fe", "Cl", "Fr", "Cu", "He", "K", "Au" };
 
@@ -30,7 +30,7 @@ public class ManyCreaturesBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
         SceneLoader.Load(Sandbox.SceneName);
@@ -53,9 +53,9 @@ public class ManyCreaturesBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

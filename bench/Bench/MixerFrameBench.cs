@@ -16,7 +16,7 @@ namespace Bench;
 /// steam, shaking and surge all run. Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class MixerFrameBench
+public class MixerFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -29,7 +29,7 @@ public class MixerFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
         BlobLabGame.Install();
@@ -72,9 +72,9 @@ public class MixerFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

@@ -16,7 +16,7 @@ namespace Bench;
 /// Targets: 0 bytes per steady frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class TableFrameBench
+public class TableFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -29,7 +29,7 @@ public class TableFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
@@ -70,9 +70,9 @@ public class TableFrameBench
     public void Frame() => Step();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

@@ -14,7 +14,7 @@ namespace Bench;
 /// frame, headless, with all 118 elements discovered. Target: under 100 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class TableOpenBench
+public class TableOpenBench : IDisposable
 {
     private GameHost host = null!;
     private string dataDir = "";
@@ -22,7 +22,7 @@ public class TableOpenBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
         EvolutionTracker.Data.EvolvedElements.AddRange(Enumerable.Range(1, 118));
@@ -39,9 +39,9 @@ public class TableOpenBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

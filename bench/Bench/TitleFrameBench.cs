@@ -15,7 +15,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class TitleFrameBench
+public class TitleFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -26,7 +26,7 @@ public class TitleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
@@ -47,9 +47,9 @@ public class TitleFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

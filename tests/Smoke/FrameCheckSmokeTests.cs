@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -25,62 +25,43 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
     [InlineData("Lab", "Na", "pan", 20)]
     public async Task Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element, string finger, int leastPart)
     {
-        AppSmokeTests.RequireDisplay();
-        if (finger != "" && !Desktop.CanDrive) Assert.Fail("no xdotool to drive the mouse");
-        var app = GameApp.Find();
-        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
-        string data = Path.Combine(Path.GetTempPath(), "bloblab-check-" + Guid.NewGuid().ToString("N")[..8]);
-        Desktop.WriteSave(data, element);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app!, "--scene", scene, "--windowed", "--size", "1280x800", "--frames", "240", "--check-frames" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["BLOBLAB_DATA_DIR"] = data;
-        try
-        {
-            using var p = Process.Start(psi)!;
-            var so = p.StandardOutput.ReadToEndAsync();
-            var se = p.StandardError.ReadToEndAsync();
-            var moving = finger == "" ? Task.CompletedTask : Task.Run(() => Move(finger, p));
-            if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not finish its frames within 120 s"); }
-            p.WaitForExit();
-            await moving;
-            string stdout = await so;
-            output.WriteLine(stdout);
-            output.WriteLine(await se);
-            Assert.Equal(0, p.ExitCode);
-            var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
-            Assert.True(line != null, "no frames line printed");
-            int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value);
-            int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
-            // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
-            Assert.True(part >= leastPart, $"only {part} of 240 frames were drawn in part: {line}");
-            Assert.Equal(part, checkedFrames);
-            Assert.True(differed == 0, line);
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch { }
-        }
+        using var run = new SmokeRun();
+        Desktop.WriteSave(run.Data, element);
+        using var game = run.Start("--scene", scene, "--windowed", "--size", "1280x800", "--frames", "240", "--check-frames");
+        var moving = finger == "" ? Task.CompletedTask : Task.Run(() => Move(run, game, finger));
+        int code = game.WaitExit(120);
+        await moving;
+        output.WriteLine(game.Log);
+        Assert.Equal(0, code);
+        var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
+        Assert.True(line != null, "no frames line printed");
+        int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
+        int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
+        // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
+        Assert.True(part >= leastPart, $"only {part} of 240 frames were drawn in part: {line}");
+        Assert.Equal(part, checkedFrames);
+        Assert.True(differed == 0, line);
     }
 
     /// <summary>The mouse as a finger until the game ends: carrying the creature round, or dragging the back wall.</summary>
-    private static void Move(string finger, Process game)
+    private static void Move(SmokeRun run, SmokeGame game, string finger)
     {
-        var window = Desktop.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-        if (window.Length == 0 || game.HasExited) return;
+        var window = game.Window();
+        if (window.Length == 0 || game.Process.HasExited) return;
         Thread.Sleep(1500);
         // The creature stands (or hops) in the middle of the view; the wall between the clock and the poster.
         (int x, int y) at = finger == "drag" ? (636, 490) : (660, 260);
-        Desktop.Xdo("mousemove", "--window", window, at.x.ToString(), at.y.ToString());
+        string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+        run.Xdo("mousemove", "--window", window, N(at.x), N(at.y));
         Thread.Sleep(150);
-        Desktop.Xdo("mousedown", "1");
-        for (int i = 0; !game.HasExited; i++)
+        run.Xdo("mousedown", "1");
+        for (int i = 0; !game.Process.HasExited; i++)
         {
             (int dx, int dy) d = finger == "drag"
                 ? ((int)(50 * Math.Sin(i * 0.2)), (int)(-60 + 50 * Math.Cos(i * 0.2)))
                 // Sweeps of a second and a half, each followed by as long held still.
                 : ((i / 40) % 2 == 0 ? (int)(250 * Math.Sin(i * 0.08)) : (int)(250 * Math.Sin((i / 40 * 40 - 1) * 0.08)), 0);
-            Desktop.Xdo("mousemove", "--window", window, (at.x + d.dx).ToString(), (at.y + d.dy).ToString());
+            run.Xdo("mousemove", "--window", window, N(at.x + d.dx), N(at.y + d.dy));
             Thread.Sleep(40);
         }
     }

@@ -13,16 +13,15 @@ using Engine.Timing;
 namespace BlobLab.Audio;
 
 /// <summary>
-/// Keeps one piece of music going across scenes: each scene's player resumes half a second before where
-/// the previous one stopped and fades in. Once every element is discovered the celebration music plays.
+/// A scene's music player. The music goes on across scenes: each scene's player resumes half a second
+/// before where the previous one stopped (kept by the run's <see cref="MusicSession"/>) and fades in. Once
+/// every element is discovered the celebration music plays instead.
 /// </summary>
 public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlayer>
 {
     public const float ResumeLead = 0.5f;
     public const float FadeInPerSecond = 0.5f;
-
-    /// <summary>Playback time of the music at the last frame of any player.</summary>
-    public static float lastTime;
+    public const string CelebrationMusic = "Audio/music/celebrationMusic";
 
     /// <summary>
     /// Answers whether every element has been discovered. The periodic table grid of the scene sets it;
@@ -32,19 +31,22 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
 
     static ContinuousMusicPlayer()
     {
-        GameHost.ResetStatics += () => { lastTime = 0; EvolvedAll = null; };
+        GameHost.ResetStatics += () => EvolvedAll = null;
     }
 
-    public string celebrationMusic = "Audio/music/titleMusic";
+    /// <summary>Resource path of the piece played once every element is discovered.</summary>
+    public string celebrationMusic = CelebrationMusic;
     public float maxVolume = 0.6f;
     public bool isFadingOut;
     public bool playMusic;
     /// <summary>The music source on the same object; its clip comes with the scene.</summary>
     public SoundSource? mAudio;
+    public MusicSession? session;
 
     protected override void OnStart()
     {
         mAudio ??= Get<SoundSource>();
+        session ??= MusicSession.Current();
         playMusic = MusicSetting.Allows;
         if (mAudio == null) return;
         if (EvolvedAll?.Invoke() == true)
@@ -54,18 +56,16 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
         }
         mAudio.Stop();
         if (!playMusic) return;
-        float len = mAudio.Clip?.Length ?? 0;
-        float t = MathF.Max(lastTime - ResumeLead, 0);
-        // The celebration piece may be shorter than the one the time came from.
-        mAudio.Time = len > 0 ? t % len : 0;
+        // A time past the end of the piece starts it from the top.
+        mAudio.Time = MathF.Max(session.lastTime - ResumeLead, 0);
         mAudio.Volume = 0;
         mAudio.Play();
     }
 
     protected override void OnFrame()
     {
-        if (mAudio == null) return;
-        lastTime = mAudio.Time;
+        if (mAudio == null || session == null) return;
+        session.lastTime = mAudio.Time;
         if (!mAudio.IsPlaying) return;
         float dt = Clock.Delta;
         if (isFadingOut) mAudio.Volume -= dt;

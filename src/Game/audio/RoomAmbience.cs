@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Maths;
@@ -18,6 +19,7 @@ public sealed class RoomAmbience : Component
     /// <summary>The machine loop starts this far in.</summary>
     public const float ToolStartTime = 2f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public static RoomAmbience? instance { get; private set; }
 
     static RoomAmbience()

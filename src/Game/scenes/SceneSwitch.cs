@@ -48,6 +48,8 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     public string sceneName = "";
     /// <summary>Every fade-out of this scene loads "Congratulations" instead of the name it is given.</summary>
     public bool ForceCongratulations;
+    /// <summary>A camera drawn after this one draws the fade (<see cref="DrawFade"/>), so it covers that camera too.</summary>
+    public bool FadeDrawnLater;
 
     /// <summary>The scene the running fade-out will load (the forced one when set), or empty.</summary>
     public string Destination => !Faiding || string.IsNullOrEmpty(sceneName) ? "" : ForceCongratulations ? CongratulationsScene : sceneName;
@@ -176,6 +178,11 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     }
 
     protected override void OnAfterCameraRender(Camera camera)
+    {
+        if (!FadeDrawnLater) DrawFade();
+    }
+
+    public void DrawFade()
     {
         if (draw) DrawScreenQuad(blackAlpha);
     }

@@ -117,7 +117,7 @@ public class AmbienceAndMusicTests
         h.Step(10);
         // ...and held at 0.6.
         Assert.Equal(0.6f, a.mAudio.Volume, 3);
-        float stoppedAt = ContinuousMusicPlayer.lastTime;
+        float stoppedAt = MusicSession.Current().lastTime;
         Assert.True(stoppedAt > 1.5f);
 
         h.LoadScene("B", () => Player(tune));
@@ -136,33 +136,44 @@ public class AmbienceAndMusicTests
     }
 
     [Fact]
-    public void Once_everything_is_discovered_the_celebration_music_plays_wrapped_into_its_length()
+    public void Once_everything_is_discovered_the_celebration_music_plays_from_where_the_music_was_or_from_its_top()
     {
         using var h = new SoundHost();
         var celebration = SoundClip.Silent("celebration", 3);
         AssetStore.Register("Audio/test/celebration", celebration);
-        ContinuousMusicPlayer.lastTime = 7.5f;
         ContinuousMusicPlayer.EvolvedAll = () => true;
-        var p = Objects.Build(() =>
+        ContinuousMusicPlayer Celebrating() => Objects.Build(() =>
         {
             var n = Node.Create("Music");
             n.Add<SoundSource>(s => s.Clip = SoundClip.Silent("tune", 60));
             return n.Add<ContinuousMusicPlayer>(c => c.celebrationMusic = "Audio/test/celebration");
         });
+        MusicSession.Current().lastTime = 2.5f;
+        var p = Celebrating();
         h.Step(1);
         Assert.Same(celebration, p.mAudio!.Clip);
         Assert.True(p.mAudio.IsPlaying);
-        // 7.5 - 0.5 wraps to 1 s into the 3 s piece; one frame has played since.
-        Assert.Equal(1f + SoundHost.Dt, p.mAudio.Time, 2);
+        // 2.5 - 0.5; one frame has played since.
+        Assert.Equal(2f + SoundHost.Dt, p.mAudio.Time, 2);
+
+        // Past the end of the shorter piece: it starts from the top.
+        Objects.DestroyNow(p.Node);
+        MusicSession.Current().lastTime = 7.5f;
+        p = Celebrating();
+        h.Step(1);
+        Assert.Equal(SoundHost.Dt, p.mAudio!.Time, 2);
     }
 
     [Fact]
     public void A_new_game_host_forgets_the_music_time()
     {
-        ContinuousMusicPlayer.lastTime = 12f;
-        ContinuousMusicPlayer.EvolvedAll = () => true;
+        using (var first = new SoundHost())
+        {
+            MusicSession.Current().lastTime = 12f;
+            ContinuousMusicPlayer.EvolvedAll = () => true;
+        }
         using var h = new SoundHost();
-        Assert.Equal(0f, ContinuousMusicPlayer.lastTime);
+        Assert.Equal(0f, MusicSession.Current().lastTime);
         Assert.Null(ContinuousMusicPlayer.EvolvedAll);
     }
 }

@@ -16,8 +16,8 @@ namespace Game.Tests.Device;
 
 public sealed class DeviceRig : IDisposable
 {
-    public readonly HeadlessBackend Backend = new();
-    public readonly GameHost Host;
+    public HeadlessBackend Backend { get; } = new();
+    public GameHost Host { get; }
 
     public DeviceRig(DeviceKind kind = DeviceKind.Desktop, DeviceFacts? facts = null, float dpi = 0, int height = 600)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BlobLab.Scenes.Parents;
 using BlobLab.Services;
@@ -188,7 +189,7 @@ public sealed class GateTests
         var texts = GateTexts.Parse(json, language);
         Assert.Equal(title, texts[GateTexts.Title]);
         Assert.Equal(right, texts[GateTexts.Right]);
-        _ = string.Format(texts[GateTexts.Right], "a", "b");
+        _ = string.Format(CultureInfo.InvariantCulture, texts[GateTexts.Right], "a", "b");
         if (logged != null) Assert.Contains(h.Logged, l => l.Contains(logged));
     }
 

@@ -6,8 +6,8 @@ namespace Game.Tests.Physics;
 /// <summary>A fresh headless host per test; its temporary data folder is removed afterwards.</summary>
 public abstract class HostFixture : IDisposable
 {
-    protected readonly GameHost Host;
-    protected readonly HeadlessBackend Backend = new();
+    protected GameHost Host { get; }
+    protected HeadlessBackend Backend { get; } = new();
 
     protected HostFixture()
     {

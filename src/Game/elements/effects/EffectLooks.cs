@@ -1,7 +1,8 @@
+using BlobLab.Elements.Looks;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>
 /// The pictures of the lingering effects, drawn by code in white so particles tint them: a plump smoke

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>
 /// Flat shapes the face rigs are made of. Colour lives in the vertices, so one white material draws every

@@ -1,9 +1,10 @@
+using BlobLab.Elements.Looks;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Gas;
 
 /// <summary>
 /// The puff emitters of the gas creatures ("Blob/GasCloud", and the big slow puffs of "Blob/GasCloudPuffy" and the

@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>
 /// The sparkles of an evolution, "Blob/EvolvingEffect" and "Blob/EvolvingEffectTrailing": a burst of golden

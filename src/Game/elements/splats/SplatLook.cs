@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Splats;
 
 /// <summary>
 /// Splat meshes and their shader: a round blot with a wavy edge and a few droplets beside it, soft at the

@@ -18,9 +18,10 @@ public static class LabScene
         LabRoom.Build();
         LabProps.Build();
         LabMachines.Build();
-        LabChartSpot.Build();
+        LabChartSpot.Build(scene);
         LabToyBoxSpot.Build();
         LabIntro.Build();
+        LabRadiationHalo.Build();
 
         var lab = Node.Create("Lab");
         lab.Add<LabController>(c => c.sceneSwitch = scene.SceneSwitch);

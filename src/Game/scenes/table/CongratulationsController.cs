@@ -1,6 +1,8 @@
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using BlobLab.Scenes.Chart;
+using BlobLab.Scenes.Table.Card;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Sound;
@@ -9,7 +11,7 @@ using Engine.Timing;
 namespace BlobLab.Scenes.Table;
 
 /// <summary>
-/// The celebration of a new element: it is recorded and saved, a fanfare plays, the creature says its name,
+/// The celebration of a new element: it is recorded and saved, its name stands on the stage, a fanfare plays, the creature says its name,
 /// confetti rains with little paper sounds, and the chart pulls itself down into the table.
 /// </summary>
 public sealed class CongratulationsController : Component
@@ -20,6 +22,8 @@ public sealed class CongratulationsController : Component
     public float WaitForFanfare = 0.3f;
     public float pulldownTime, playAudioClipTime, playFanfareTime;
     public SoundSource? VoiceAudioSource;
+    /// <summary>Shows the creature's name, in the family's language.</summary>
+    public WorldText? NameText;
     public float[] confettiSoundTimes = Array.Empty<float>();
     public float confettiSoundTimer;
     public int confettiSoundIndex;
@@ -32,6 +36,8 @@ public sealed class CongratulationsController : Component
         playFanfareTime = now + WaitForFanfare;
         if (AudioManager.HasInstance) AudioManager.PreLoad("confetti");
         var d = BlobController.Instance?.MainDescription;
+        if (d != null && NameText != null)
+            NameText.Show(ElementCardBook.Load(ElementCardBook.FamilyLanguage()).For(d.AtomicNumber)?.Name ?? "");
         // Recorded and saved at once: a child may close the game during the celebration. The scene's tracker
         // may have listed the element already when it started, without writing it, so the save is made here.
         if (d != null && d.AtomicNumber > 0)

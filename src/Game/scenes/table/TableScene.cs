@@ -1,6 +1,9 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
+using BlobLab.Scenes.Props;
+using BlobLab.Scenes.Table.Card;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
@@ -16,7 +19,7 @@ namespace BlobLab.Scenes.Table;
 public static class TableScene
 {
     public const string SceneName = "PeriodicTable";
-    public const float StartZoom = 14f;
+    public const float StartZoom = 15f;
     /// <summary>The creature lives far to the side, seen by its own small camera.</summary>
     public static readonly Vector3 BlobSpot = new(1000, 0, 0);
     public const float BlobViewSize = 2.6f;
@@ -42,12 +45,13 @@ public static class TableScene
         var viewNode = Node.Create("BlobViewCamera");
         float canSee = BlobSpot.Y + 0.35f;
         viewNode.Xform.Position = new Vector3(BlobSpot.X + 0.2f, canSee + 6, -10);
-        viewNode.Add<Camera>(c =>
+        var blobView = viewNode.Add<Camera>(c =>
         {
             c.Orthographic = true; c.OrthoSize = BlobViewSize; c.Depth = 5; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
             c.Viewport = new RectF(0, 0, 0.3f, 0.46f);
             c.CullingMask = ~(1 << TableLook.Layer);
         });
+        tableCam.BlobView = blobView;
         var blobCam = viewNode.Add<BlobCamera>(b => { b.canSeeBlobYPos = canSee; b.speed = 3; });
         Node.Create("BlobSpring").Add<PTBlobMagnet>().Xform.Position = scene.Blob.Xform.Position;
 
@@ -91,24 +95,37 @@ public static class TableScene
             h.gridComponentPicker = grid.Add<GridComponentPicker>(p => p.priority = 5);
         });
 
-        // The big sign of the current element, below the inner rows at the left.
+        // The big sign of the current element, below the inner rows in the middle: well clear of the creature's window.
         var display = Node.Create("ElementDisplay");
-        display.Xform.Position = new Vector3(TableLook.CellPosition(1, 11).X + 6.6f, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
-        TableLook.DisplayPlate(display, 10.5f, 5.2f).Xform.LocalPosition = new Vector3(2.2f, -0.2f, 0);
+        display.Xform.Position = new Vector3(-CardLook.FrontCentre.X, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
+        // Its front shows the name in the family's language; a tap turns it over into the element's card.
+        var cards = ElementCardBook.Load(ElementCardBook.FamilyLanguage());
+        var front = CardLook.Front(display, out var name);
+        var back = CardLook.Back(display);
+        var turn = display.Add<ElementCardTurn>(t => { t.Front = front; t.Back = back; t.Cards = cards; t.TableCamera = tableCam; });
         display.Add<ElementDisplay>(d =>
         {
             d.NumberTemplate = TableLook.DisplayNumber(); d.SymbolTemplate = TableLook.DisplaySymbol(); d.AttributeTemplate = TableLook.DisplayAttributes();
+            d.Front = front; d.NameText = name; d.Turn = turn; d.Cards = cards;
         });
 
         TableLook.SetLayer(grid, TableLook.Layer);
         TableLook.SetLayer(display, TableLook.Layer);
+        back.SetActive(false);
+        tableCam.Display = turn;
         // The table's camera looks only at the table (and the back button on it).
         scene.Camera.CullingMask = (1 << TableLook.Layer) | 1;
 
+        BuildMusic();
+
+        Node.Create("PeriodicTableController").Add<PeriodicTableController>(c => { c.BlobCamera = blobCam; c.PeriodicTableCamera = tableCam; c.CardTurn = turn; });
+    }
+
+    /// <summary>The music of the table and of the congratulations before it: one piece that goes on from scene to scene.</summary>
+    public static ContinuousMusicPlayer BuildMusic()
+    {
         var music = Node.Create("Music");
         music.Add<SoundSource>(s => { s.Clip = AssetStore.Load<SoundClip>(MusicClip); s.Loop = true; });
-        music.Add<ContinuousMusicPlayer>();
-
-        Node.Create("PeriodicTableController").Add<PeriodicTableController>(c => { c.BlobCamera = blobCam; c.PeriodicTableCamera = tableCam; });
+        return music.Add<ContinuousMusicPlayer>();
     }
 }

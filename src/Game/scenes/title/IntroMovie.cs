@@ -64,13 +64,15 @@ public sealed class IntroMovie : Component
             letterStyles[i] = new UiTextStyle(10, colours[i % colours.Length], TextAlign.MiddleCenter);
             letterShadows[i] = new UiTextStyle(10, new Rgba(0.12f, 0.08f, 0.3f, 1f), TextAlign.MiddleCenter);
         }
+        // A phone's movie player holds the game while it plays: the scene under the opening waits.
+        Clock.Scale = 0;
         controller?.InvokeOnVideoWillAppear();
     }
 
     protected override void OnFrame()
     {
         if (done) return;
-        t += Clock.FrameDelta;
+        t += Clock.UnscaledFrameDelta;
         bool skip = t > 0.2f && (InputState.MousePressed(0) || InputState.MousePressed(1) || AnyFingerDown() || InputState.AnyKeyPressed);
         if (t >= Duration || skip) Finish();
     }
@@ -85,12 +87,14 @@ public sealed class IntroMovie : Component
     private void Finish()
     {
         done = true;
+        Clock.Scale = 1;
         controller?.InvokeOnVideoDidDisappear("");
         Objects.Destroy(Node);
     }
 
     protected override void OnDestroyed()
     {
+        Clock.Scale = 1;
         if (playing == this) playing = null;
     }
 
@@ -141,13 +145,13 @@ public sealed class IntroMovie : Component
     }
 
     // One creature: drops in, bounces on the floor, squashes and blinks.
-    private void Creature(int i, float W, float floor, float u)
+    private void Creature(int i, float width, float floor, float u)
     {
         float start = 0.15f + i * 0.12f;
         float ct = t - start;
         if (ct <= 0) return;
         float r = (58 + (i % 3) * 14) * u;
-        float x = W * (i + 1) / (Creatures + 1);
+        float x = width * (i + 1) / (Creatures + 1);
         float fall = 0.9f;
         float groundY = floor - r;
         float y = ct < fall ? Ease.BounceEaseOut(ct, -r * 2, groundY + r * 2, fall) : groundY - MathF.Abs(MathF.Sin((ct - fall) * 4f + i)) * 24 * u;
