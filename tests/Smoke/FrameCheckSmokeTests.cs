@@ -21,13 +21,15 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
     // The title's camera sways: most of its frames are whole, the few at the turns are drawn in part.
     [InlineData("TitleScreen", "Na", "", 1)]
     // The creature carried in small circles (the camera holds still), the room dragged and let rest by turns.
-    [InlineData("Lab", "Na", "drag", 60)]
+    [InlineData("Lab", "Na", "drag", 120)]
     [InlineData("Lab", "Na", "pan", 20)]
     public async Task Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element, string finger, int leastPart)
     {
         using var run = new SmokeRun();
         Desktop.WriteSave(run.Data, element);
-        using var game = run.Start("--scene", scene, "--windowed", "--size", "1280x800", "--frames", "240", "--check-frames");
+        // A finger gets time to land after the scene has faded in.
+        string frames = finger == "" ? "240" : "420";
+        using var game = run.Start("--scene", scene, "--windowed", "--size", "1280x800", "--frames", frames, "--check-frames");
         var moving = finger == "" ? Task.CompletedTask : Task.Run(() => Move(run, game, finger));
         int code = game.WaitExit(120);
         await moving;
@@ -38,7 +40,7 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
         int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
         // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
-        Assert.True(part >= leastPart, $"only {part} of 240 frames were drawn in part: {line}");
+        Assert.True(part >= leastPart, $"only {part} of {frames} frames were drawn in part: {line}");
         Assert.Equal(part, checkedFrames);
         Assert.True(differed == 0, line);
     }
@@ -48,13 +50,14 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
     {
         var window = game.Window();
         if (window.Length == 0 || game.Process.HasExited) return;
-        Thread.Sleep(1500);
-        // The creature stands (or hops) in the middle of the view; the wall between the clock and the poster.
-        (int x, int y) at = finger == "drag" ? (636, 490) : (660, 260);
+        Thread.Sleep(3000);
+        // The creature rests in the middle of the view; the wall between the clock and the poster.
+        (int x, int y) at = finger == "drag" ? (636, 545) : (660, 260);
         string N(int v) => v.ToString(CultureInfo.InvariantCulture);
         run.Xdo("mousemove", "--window", window, N(at.x), N(at.y));
-        Thread.Sleep(150);
+        Thread.Sleep(300);
         run.Xdo("mousedown", "1");
+        Thread.Sleep(300);
         for (int i = 0; !game.Process.HasExited; i++)
         {
             (int dx, int dy) d = finger == "drag"
