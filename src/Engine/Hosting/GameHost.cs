@@ -21,6 +21,11 @@ public sealed class GameHost : IDisposable
     private bool disposed;
 
     public static GameHost? Current { get; private set; }
+    /// <summary>
+    /// What outlives a scene: the game's session and the caches that belong to this host's renderer. Each
+    /// scene's own services are on <see cref="Scenes.Scene.Services"/>; these empty only when a new host starts.
+    /// </summary>
+    public static ServiceRegistry Lasting { get; } = new();
     /// <summary>Raised whenever a new host starts, for process-wide game state that must not leak between runs.</summary>
     public static event Action? ResetStatics;
 
@@ -37,6 +42,7 @@ public sealed class GameHost : IDisposable
             Options.PersistentDataPath = Path.Combine(Path.GetTempPath(), App.ProductName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N")[..12]);
 
         Current = this;
+        Lasting.Clear();
         Runtime.Reset();
         Camera.ResetAll();
         Quality.Reset();
