@@ -60,7 +60,7 @@ public sealed class BlobScene
         });
         camNode.Xform.Position = new Vector3(look, o.Orthographic ? -10 : -DistanceFor(o));
         // The scene switch is made first: the lab camera takes it at start.
-        if (!o.FadeIn) SceneSwitch.SkipNextFadeIn = true;
+        if (!o.FadeIn) GameSession.Current.SkipNextFadeIn = true;
         SceneSwitch = camNode.Add<SceneSwitch>();
         camNode.Add<BlobCameraShake>();
         camNode.Add<Device.AspectRatioFOV>(a =>

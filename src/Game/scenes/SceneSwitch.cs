@@ -4,7 +4,6 @@ using BlobLab.Anim;
 using BlobLab.Audio;
 using Engine.Core;
 using Engine.Flow;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Platform;
 using Engine.Render;
@@ -26,16 +25,6 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     public const float ZoomDuration = 0.6f;
     public const float CameraTravel = 8f;
 
-    /// <summary>The next scene switch starts fully clear, without a fade-in; cleared when used.</summary>
-    public static bool SkipNextFadeIn;
-    /// <summary>The last fade-out was white; the next fade-in starts white.</summary>
-    public static bool wasWhiteFalg;
-
-    static SceneSwitch()
-    {
-        GameHost.ResetStatics += () => { SkipNextFadeIn = false; wasWhiteFalg = false; };
-    }
-
     public ShaderProgram FaidShader = ShaderProgram.UnlitTransparent;
     public Material? faidMaterial;
     public bool IntroZoomsOut;
@@ -56,17 +45,18 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     {
         faidMaterial = new Material(FaidShader, "SceneFade") { Color = new Rgba(0, 0, 0, 1), RenderQueue = RenderQueue.Overlay };
         MainCamera ??= Node;
-        if (SkipNextFadeIn)
+        var session = GameSession.Current;
+        if (session.SkipNextFadeIn)
         {
-            SkipNextFadeIn = false;
+            session.SkipNextFadeIn = false;
             faidMaterial.Color = new Rgba(0, 0, 0, 0);
         }
         else
         {
-            if (wasWhiteFalg) faidMaterial.Color = new Rgba(1, 1, 1, 1);
+            if (session.FadeInWhite) faidMaterial.Color = new Rgba(1, 1, 1, 1);
             StartFaidIn();
         }
-        wasWhiteFalg = false;
+        session.FadeInWhite = false;
     }
 
     public void StartFaidIn()
@@ -125,7 +115,7 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
         if (Faiding || !CanLoad(name)) return false;
         if (faidMaterial != null) faidMaterial.Color = new Rgba(1, 1, 1, 0);
         if (!StartFaidOut(name, Vector3.Zero)) return false;
-        wasWhiteFalg = true;
+        GameSession.Current.FadeInWhite = true;
         return true;
     }
 

@@ -3,7 +3,6 @@ using BlobLab.Anim;
 using BlobLab.Audio;
 using Engine.Core;
 using Engine.Flow;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Render;
 using Engine.Scenes;
@@ -14,15 +13,6 @@ namespace BlobLab.Scenes;
 /// <summary>A plain colour fade over the whole screen, without camera motion (the title screen's). Lives on the camera's object.</summary>
 public sealed class ScreenFade : SingleBehaviour<ScreenFade>
 {
-    /// <summary>A one-shot replacement of the colour of the next fade-in.</summary>
-    public static bool OverrideFadeInColor;
-    public static Rgba OverrideColor = new(0, 0, 0, 1);
-
-    static ScreenFade()
-    {
-        GameHost.ResetStatics += () => { OverrideFadeInColor = false; OverrideColor = new Rgba(0, 0, 0, 1); };
-    }
-
     public event Action? OnFadeInDone;
     public ShaderProgram FadeShader = ShaderProgram.UnlitTransparent;
     public Material? fadeMaterial;
@@ -41,10 +31,11 @@ public sealed class ScreenFade : SingleBehaviour<ScreenFade>
         if (draw || fadeMaterial == null) return;
         alpha = 1;
         draw = true;
-        if (OverrideFadeInColor)
+        var session = GameSession.Current;
+        if (session.FadeInColor is { } handedOver)
         {
-            OverrideFadeInColor = false;
-            color = OverrideColor;
+            session.FadeInColor = null;
+            color = handedOver;
         }
         fadeMaterial.Color = new Rgba(color.R, color.G, color.B, 1);
         StartRoutine(FadeIn());

@@ -12,7 +12,7 @@ public class DeterminismTests
     private static (string hash, Vector2 centre) ScriptedRun()
     {
         // A soft blob: its bones are the most chaotic bodies there are.
-        using var rig = new SceneRig("Lab", seed: 777, settle: 60, beforeLoad: () => BlobLab.Elements.EvolutionTracker.LastUsedElement = "Na");
+        using var rig = new SceneRig("Lab", seed: 777, settle: 60, beforeLoad: () => BlobLab.Elements.EvolutionTracker.Data.LastUsedElement = "Na");
         var blob = rig.Blob;
         var start = blob.Xform.Position;
         rig.Input.MouseDown(rig.Pixel(start));

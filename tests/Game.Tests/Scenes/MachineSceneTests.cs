@@ -25,7 +25,7 @@ public class MachineSceneTests
     public void A_new_element_passed_on_the_way_to_a_known_one_is_recorded_and_the_way_back_is_the_lab()
     {
         using var rig = Machine(congratulations: true);
-        EvolutionTracker.EvolveElement(Z("K"));
+        Seed.Discovered(Z("K"));
         EvolveTo(rig, "Mg");
         Assert.True(SceneSwitch.Instance!.ForceCongratulations);
         EvolveTo(rig, "K");

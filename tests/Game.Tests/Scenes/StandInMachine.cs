@@ -21,7 +21,7 @@ public static class StandInMachine
     {
         var rig = new SceneRig("Burner", settle: 2, beforeLoad: () =>
         {
-            EvolutionTracker.LastUsedElement = element;
+            EvolutionTracker.Data.LastUsedElement = element;
             SceneLoader.Register("Burner", () =>
             {
                 BlobScene.Build(BlobSceneOptions.Machine(BlobEvoCondition.HEAT, Room));

@@ -1,3 +1,4 @@
+using BlobLab;
 using System.Numerics;
 using BlobLab.Elements;
 using BlobLab.Scenes;
@@ -169,7 +170,7 @@ public class PeriodicTableTests
         Assert.Equal("Li", rig.Blob.MainDescription!.Name);
         // The lab opened without a fade, with the chart down and rolling up.
         var chart = Objects.Find<PulldownChart>()!;
-        Assert.False(PulldownChart.StartPulledDown);
+        Assert.False(GameSession.Current.StartChartPulledDown);
         Assert.True(chart.isAutoDragging);
         Assert.True(chart.Y < 0 && chart.yTarget > chart.Y);
         rig.StepSeconds(3);

@@ -28,11 +28,6 @@ public sealed class PulldownChart : Component
     public const float HighBlob = 11f;
     public const float LiftForHighBlob = 0.7f;
 
-    private static bool startPulledDown;
-    static PulldownChart() { GameHost.ResetStatics += () => startPulledDown = false; }
-
-    /// <summary>The next lab starts with the chart down and rolls it up.</summary>
-    public static bool StartPulledDown { get => startPulledDown; set => startPulledDown = value; }
 
     public bool InteractionEnabled = true;
     public ScreenHandle? ScreenHandle;
@@ -70,12 +65,13 @@ public sealed class PulldownChart : Component
         yPosForceAutoDragDown = -0.5f * size;
         ropeLength = StageBottom != null ? Xform.Position.Y - StageBottom.Position.Y : 1;
         yPosBottom = -size - ropeLength;
-        if (startPulledDown)
+        var session = GameSession.Current;
+        if (session.StartChartPulledDown)
         {
             var p = Xform.Position;
             Xform.Position = new Vector3(p.X, yPosBottom, p.Z);
             DragUp();
-            startPulledDown = false;
+            session.StartChartPulledDown = false;
             Play("curtainUp");
         }
         if (AudioManager.HasInstance) AudioManager.PreLoad("curtainDown");
@@ -174,7 +170,7 @@ public sealed class PulldownChart : Component
                 if (!loadedTable)
                 {
                     loadedTable = true;
-                    SceneSwitch.SkipNextFadeIn = true;
+                    GameSession.Current.SkipNextFadeIn = true;
                     SceneLoader.Load(TableScene);
                 }
             }

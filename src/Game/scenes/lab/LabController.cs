@@ -71,8 +71,7 @@ public sealed class LabController : Component
             if (!sceneSwitch.Faiding) backButton?.Activate();
             return;
         }
-        ScreenFade.OverrideFadeInColor = true;
-        ScreenFade.OverrideColor = new Rgba(0, 0, 0, 1);
+        GameSession.Current.FadeInColor = new Rgba(0, 0, 0, 1);
         RoomAmbience.SetPlaying(false);
     }
 }

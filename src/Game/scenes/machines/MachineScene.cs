@@ -12,9 +12,9 @@ namespace BlobLab.Scenes.Machines;
 /// own controls. The element is the one the blob brought from the lab. On creation: 60 frames per second
 /// and the machine's sounds preloaded. At start: the back button and the blob's evolutions are listened
 /// to and the room ambience plays at the machine level. An evolution into an element never discovered
-/// before makes the next scene change go to "Congratulations"; every new element seen on the way is
-/// recorded when the visit ends, so a chain evolution that passes one is not lost (the celebration is
-/// for the last one, which the congratulations scene records).
+/// before makes the next scene change go to "Congratulations". The scene's tracker records every new
+/// element seen on the way when the visit ends, so a chain evolution that passes one is not lost (the
+/// celebration is for the last one, which the congratulations scene's tracker counts).
 /// </summary>
 public abstract class MachineScene : Component
 {
@@ -26,9 +26,7 @@ public abstract class MachineScene : Component
     public BlobController? blobController;
     public SceneSwitch? sceneSwitch;
     public BackButton? backButton;
-    /// <summary>Undiscovered elements reached during this visit, in order (atomic numbers).</summary>
-    public readonly List<int> newElementsThisVisit = new();
-    private bool recorded;
+    public EvolutionTracker? tracker;
 
     /// <summary>The condition this machine works with (the back button's hint uses it).</summary>
     public abstract BlobEvoCondition Condition { get; }
@@ -48,6 +46,8 @@ public abstract class MachineScene : Component
         blobController = BlobController.Instance;
         sceneSwitch = SceneSwitch.Instance;
         backButton = BackButton.Instance;
+        tracker = EvolutionTracker.Instance;
+        tracker?.BeginVisit();
         if (backButton != null) backButton.OnBackButton += OnBackButton;
         if (blobController != null) blobController.OnBlobEvo += OnBlobEvo;
         RoomAmbience.SetPlaying(true);
@@ -59,7 +59,7 @@ public abstract class MachineScene : Component
     {
         if (backButton != null && backButton.IsAlive) backButton.OnBackButton -= OnBackButton;
         if (blobController != null && blobController.IsAlive) blobController.OnBlobEvo -= OnBlobEvo;
-        RecordVisit();
+        EndVisit();
         OnMachineDestroyed();
     }
 
@@ -74,7 +74,6 @@ public abstract class MachineScene : Component
     public virtual void OnBlobEvo(BlobDescription bd)
     {
         newBlobEvolved = !EvolutionTracker.ElementHasBeenEvolved(bd.AtomicNumber);
-        if (newBlobEvolved && !newElementsThisVisit.Contains(bd.AtomicNumber)) newElementsThisVisit.Add(bd.AtomicNumber);
         if (sceneSwitch != null && sceneSwitch.IsAlive) sceneSwitch.ForceCongratulations = newBlobEvolved;
     }
 
@@ -103,15 +102,12 @@ public abstract class MachineScene : Component
     }
 
     /// <summary>
-    /// Records the new elements this visit passed through. The element the visit ends with, when it is new,
-    /// is left to the congratulations scene that celebrates it.
+    /// Ends the visit with the scene's tracker, which records the new elements it passed through. The element
+    /// the visit ends with, when it is new, is left to the congratulations scene that celebrates it.
     /// </summary>
-    public void RecordVisit()
+    public void EndVisit()
     {
-        if (recorded) return;
-        recorded = true;
-        int last = newBlobEvolved && Celebrated && blobController?.MainDescription is { } d ? d.AtomicNumber : -1;
-        foreach (int n in newElementsThisVisit)
-            if (n != last) EvolutionTracker.EvolveElement(n);
+        if (tracker == null || !tracker.IsAlive) return;
+        tracker.EndVisit(newBlobEvolved && Celebrated && blobController?.MainDescription is { } d ? d.AtomicNumber : -1);
     }
 }
