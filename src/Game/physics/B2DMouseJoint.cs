@@ -11,9 +11,6 @@ public class B2DMouseJoint : B2DJoint
     public float dampingRatio = 0.7f;
     public MouseJointDef mjd = new();
 
-    /// <summary>Turns a pointer position in pixels into a world point on the play plane.</summary>
-    public static Func<Vector2, Vector2> PointerToWorld = p => p;
-
     private static IntPtr found;
 
     // The joint is made when the pointer grabs a body, not at start.
@@ -23,7 +20,7 @@ public class B2DMouseJoint : B2DJoint
     {
         if (joint == IntPtr.Zero)
         {
-            if (InputState.MousePressed(0)) Grab(PointerToWorld(InputState.MousePosition));
+            if (InputState.MousePressed(0)) Grab(ScenePhysics.Current.PointerToWorld(InputState.MousePosition));
             return;
         }
         if (InputState.MouseReleased(0) || !InputState.MouseHeld(0))
@@ -32,7 +29,7 @@ public class B2DMouseJoint : B2DJoint
             return;
         }
         if (InputState.MouseDelta.X != 0)
-            API.MouseJointSetTarget(joint, PointerToWorld(InputState.MousePosition));
+            API.MouseJointSetTarget(joint, ScenePhysics.Current.PointerToWorld(InputState.MousePosition));
     }
 
     /// <summary>Attaches the drag joint at a world point; answers whether a body was taken.</summary>

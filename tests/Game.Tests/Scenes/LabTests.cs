@@ -78,7 +78,7 @@ public class LabTests
         using var rig = LabWithSpinner(out _);
         var blob = rig.Blob;
         Assert.True(blob.EvoLock);
-        Assert.True(BlobLab.Physics.Blobs.AB2DBlob.IsLabScene!());
+        Assert.True(BlobLab.Physics.ScenePhysics.Current.IsLab);
         var volume = blob.Get<Engine.Volumes.SphereVolume>()!;
         Assert.Equal("Blob", volume.Node.Tag);
         var shadow = Objects.Find<BlobLab.Elements.BlobShadow>()!;

@@ -77,7 +77,7 @@ public class MachineSceneTests
         Assert.False(rig.Blob.EvoLock);
         Assert.Equal(60, Engine.Timing.Clock.TargetFrameRate);
         Assert.True(BlobLab.Audio.AudioManager.instance.IsPooled("selectTool"));
-        Assert.False(BlobLab.Physics.Blobs.AB2DBlob.IsLabScene!());
+        Assert.False(BlobLab.Physics.ScenePhysics.Current.IsLab);
         Assert.Equal(BlobEvoCondition.HEAT, BackButton.Instance!.BlobEvoHintCondition);
     }
 }

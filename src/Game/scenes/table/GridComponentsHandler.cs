@@ -7,6 +7,7 @@ using Engine.Particles;
 using Engine.Platform;
 using Engine.Timing;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Table;
 
@@ -21,8 +22,7 @@ public sealed class GridComponentsHandler : Component
     public const float CelebrationJumpInterval = 0.05f;
     public static readonly string[] Sounds = { "selectElement", "selectTool", "evoIconBurner", "evoIconMixer", "evoIconOscillator", "evoIconSpinner", "evoIconFreezer" };
 
-    private static GridComponentsHandler? _instance;
-    public static GridComponentsHandler? instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static GridComponentsHandler? instance => Scene.Get<GridComponentsHandler>();
 
     public Node? GridPositionsParent;
     public Node? ElementDescriptionsParent;
@@ -57,7 +57,7 @@ public sealed class GridComponentsHandler : Component
 
     protected override void OnCreate()
     {
-        _instance = this;
+        Services.Add(this);
         if (ElementDescriptionsParent != null) elementDescriptions = ElementDescriptionsParent.GetAllInChildren<ElementDescription>(true);
         gridComponentPicker = Node.Get<GridComponentPicker>() ?? Node.Add<GridComponentPicker>();
         gridComponentPicker.OnPickedComponent += OnPickedGridComponent;
@@ -166,7 +166,7 @@ public sealed class GridComponentsHandler : Component
     {
         if (ContinuousMusicPlayer.EvolvedAll == (Func<bool>)GetEvolvedAll) ContinuousMusicPlayer.EvolvedAll = null;
         if (gridComponentPicker != null) gridComponentPicker.OnPickedComponent -= OnPickedGridComponent;
-        if (_instance == this) _instance = null;
+        Services.Remove(this);
     }
 
     public void PickGridComponent(GridComponent newGridComponent, bool pickedByPlayer, bool playSound)

@@ -12,6 +12,7 @@ using Engine.Particles;
 using Engine.Sound;
 using Engine.Timing;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Machines.Mixer;
 
@@ -28,7 +29,7 @@ public sealed class MixerController : MachineScene
     public const float ExplodeFill = 0.15f;
     public const string RumbleLoop = "loops/rumble";
 
-    public static MixerController? Instance { get; private set; }
+    public static MixerController? Instance => Scene.Get<MixerController>();
 
     public MixerTestTube? RedTestTube, BlueTestTube, YellowTestTube;
     public Rgba NoneColor = MixerLayout.NoneColor, RedBlue = MixerLayout.RedBlue, RedYellow = MixerLayout.RedYellow, BlueYellow = MixerLayout.BlueYellow;
@@ -59,11 +60,11 @@ public sealed class MixerController : MachineScene
     public override BlobEvoCondition Condition => BlobEvoCondition.MIXING;
     protected override IEnumerable<string> Sounds => new[] { "explosion", "emptyTube", "pullTubeTap", MixerTestTube.GrabSound };
 
-    protected override void OnMachineCreate() => Instance = this;
+    protected override void OnMachineCreate() => Services.Add(this);
 
     protected override void OnMachineDestroyed()
     {
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 
     protected override void OnMachineStart()
