@@ -6,7 +6,7 @@ using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
 using BlobLab.Physics;
 using Engine.Assets;
-using Engine.Hosting;
+using Engine.Scenes;
 using Engine.Sound;
 using Engine.Timing;
 
@@ -21,20 +21,6 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
     public const float ResumeLead = 0.5f;
     public const float FadeInPerSecond = 0.5f;
 
-    /// <summary>Playback time of the music at the last frame of any player.</summary>
-    public static float lastTime;
-
-    /// <summary>
-    /// Answers whether every element has been discovered. The periodic table grid of the scene sets it;
-    /// with no grid it answers false.
-    /// </summary>
-    public static Func<bool>? EvolvedAll;
-
-    static ContinuousMusicPlayer()
-    {
-        GameHost.ResetStatics += () => { lastTime = 0; EvolvedAll = null; };
-    }
-
     public string celebrationMusic = "Audio/music/titleMusic";
     public float maxVolume = 0.6f;
     public bool isFadingOut;
@@ -47,7 +33,8 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
         mAudio ??= Get<SoundSource>();
         playMusic = MusicSetting.Allows;
         if (mAudio == null) return;
-        if (EvolvedAll?.Invoke() == true)
+        // Every element discovered (the scene's periodic table knows): the celebration piece.
+        if (Scene.Get<IAllDiscovered>() is { EvolvedAll: true })
         {
             var clip = AssetStore.Load<SoundClip>(celebrationMusic);
             if (clip != null) mAudio.Clip = clip;
@@ -55,7 +42,7 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
         mAudio.Stop();
         if (!playMusic) return;
         float len = mAudio.Clip?.Length ?? 0;
-        float t = MathF.Max(lastTime - ResumeLead, 0);
+        float t = MathF.Max(GameSession.Current.MusicTime - ResumeLead, 0);
         // The celebration piece may be shorter than the one the time came from.
         mAudio.Time = len > 0 ? t % len : 0;
         mAudio.Volume = 0;
@@ -65,7 +52,7 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
     protected override void OnFrame()
     {
         if (mAudio == null) return;
-        lastTime = mAudio.Time;
+        GameSession.Current.MusicTime = mAudio.Time;
         if (!mAudio.IsPlaying) return;
         float dt = Clock.Delta;
         if (isFadingOut) mAudio.Volume -= dt;

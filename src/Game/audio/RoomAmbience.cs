@@ -18,12 +18,8 @@ public sealed class RoomAmbience : Component
     /// <summary>The machine loop starts this far in.</summary>
     public const float ToolStartTime = 2f;
 
-    public static RoomAmbience? instance { get; private set; }
-
-    static RoomAmbience()
-    {
-        GameHost.ResetStatics += () => instance = null;
-    }
+    /// <summary>The ambience of the run (kept across scenes, with the host's lasting services), or none.</summary>
+    public static RoomAmbience? instance => GameHost.Lasting.Get<RoomAmbience>();
 
     public bool play;
     public float maxVolume = 0.5f;
@@ -42,18 +38,18 @@ public sealed class RoomAmbience : Component
             Objects.DestroyNow(Node);
             return;
         }
-        instance = this;
         Objects.KeepAcrossScenes(Node);
+        GameHost.Lasting.Add(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        GameHost.Lasting.Remove(this);
     }
 
     private static RoomAmbience? Live()
     {
-        if (instance != null && instance.IsAlive) return instance;
+        if (instance is { } live) return live;
         Log.Warn(MissingWarning);
         return null;
     }

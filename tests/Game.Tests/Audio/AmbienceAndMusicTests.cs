@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Audio;
 using Engine.Assets;
 using Engine.Core;
@@ -117,7 +118,7 @@ public class AmbienceAndMusicTests
         h.Step(10);
         // ...and held at 0.6.
         Assert.Equal(0.6f, a.mAudio.Volume, 3);
-        float stoppedAt = ContinuousMusicPlayer.lastTime;
+        float stoppedAt = GameSession.Current.MusicTime;
         Assert.True(stoppedAt > 1.5f);
 
         h.LoadScene("B", () => Player(tune));
@@ -141,8 +142,8 @@ public class AmbienceAndMusicTests
         using var h = new SoundHost();
         var celebration = SoundClip.Silent("celebration", 3);
         AssetStore.Register("Audio/test/celebration", celebration);
-        ContinuousMusicPlayer.lastTime = 7.5f;
-        ContinuousMusicPlayer.EvolvedAll = () => true;
+        GameSession.Current.MusicTime = 7.5f;
+        Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
         var p = Objects.Build(() =>
         {
             var n = Node.Create("Music");
@@ -159,10 +160,15 @@ public class AmbienceAndMusicTests
     [Fact]
     public void A_new_game_host_forgets_the_music_time()
     {
-        ContinuousMusicPlayer.lastTime = 12f;
-        ContinuousMusicPlayer.EvolvedAll = () => true;
+        GameSession.Current.MusicTime = 12f;
+        Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
         using var h = new SoundHost();
-        Assert.Equal(0f, ContinuousMusicPlayer.lastTime);
-        Assert.Null(ContinuousMusicPlayer.EvolvedAll);
+        Assert.Equal(0f, GameSession.Current.MusicTime);
+        Assert.Null(Engine.Scenes.Scene.Get<IAllDiscovered>());
+    }
+
+    private sealed class EverythingFound : IAllDiscovered
+    {
+        public bool EvolvedAll => true;
     }
 }

@@ -185,11 +185,11 @@ public class PeriodicTableTests
         var grid = TableRig.Grid;
         Assert.True(grid.GetEvolvedAll());
         Assert.True(grid.celebrationConfetti!.Node.ActiveInHierarchy);
-        Assert.True(BlobLab.Audio.ContinuousMusicPlayer.EvolvedAll!());
+        Assert.True(Engine.Scenes.Scene.Get<BlobLab.Audio.IAllDiscovered>()!.EvolvedAll);
         rig.StepSeconds(0.5f);
         Assert.Contains(grid.gridComponents, c => c.gridComponentElement!.jumping);
         Engine.Scenes.SceneLoader.Load("Lab");
         rig.Step(2);
-        Assert.Null(BlobLab.Audio.ContinuousMusicPlayer.EvolvedAll);
+        Assert.Null(Engine.Scenes.Scene.Get<BlobLab.Audio.IAllDiscovered>());
     }
 }

@@ -15,7 +15,7 @@ namespace BlobLab.Scenes.Table;
 /// The periodic table: builds one cell per locator, knows which element is current, moves the machine
 /// badges onto the cells the current element can become, and handles picks.
 /// </summary>
-public sealed class GridComponentsHandler : Component
+public sealed class GridComponentsHandler : Component, IAllDiscovered
 {
     public const int ShortcutLimit = 5;
     public const float FirstIconsDelay = 0.8f;
@@ -53,6 +53,7 @@ public sealed class GridComponentsHandler : Component
     public GridComponent? CurrentGridComponent => currentGridComponent;
     public Box3 TableBounds => tableBounds;
     public bool GetEvolvedAll() => evolvedAll;
+    bool IAllDiscovered.EvolvedAll => evolvedAll;
     public bool GetSecretEvolveThreshold() => allEvolutionsAreSecret;
 
     protected override void OnCreate()
@@ -63,7 +64,7 @@ public sealed class GridComponentsHandler : Component
         gridComponentPicker.OnPickedComponent += OnPickedGridComponent;
         tableBounds = Box3.Empty;
         BuildCells();
-        ContinuousMusicPlayer.EvolvedAll = GetEvolvedAll;
+        Services.Add<IAllDiscovered>(this);
     }
 
     private void BuildCells()
@@ -164,7 +165,7 @@ public sealed class GridComponentsHandler : Component
 
     protected override void OnDestroyed()
     {
-        if (ContinuousMusicPlayer.EvolvedAll == (Func<bool>)GetEvolvedAll) ContinuousMusicPlayer.EvolvedAll = null;
+        Services.Remove<IAllDiscovered>(this);
         if (gridComponentPicker != null) gridComponentPicker.OnPickedComponent -= OnPickedGridComponent;
         Services.Remove(this);
     }
