@@ -6,7 +6,7 @@ using BlobLab.Scenes.Parents;
 using BlobLab.Services;
 using Engine.Core;
 using Engine.Flow;
-using Engine.Hosting;
+using Engine.Web;
 using Engine.Input;
 using Engine.Render;
 
@@ -21,10 +21,13 @@ public sealed class BannerController : SingleBehaviour<BannerController>
 {
     public enum BannerState { None = 0, ShowingMinimisedBanner = 1, ShowingBigBanner = 2, OpeningTarget = 3, OpenedTarget = 4, ClosingTarget = 5, Dismissing = 6 }
 
-    public static bool debug;
+    /// <summary>Ask the staging server for the override file.</summary>
+    public bool debug;
     /// <summary>Today, as campaigns see it.</summary>
-    public static Func<DateTime> Today = () => DateTime.Today;
-    static BannerController() { GameHost.ResetStatics += () => { debug = false; Today = () => DateTime.Today; }; }
+    public Func<DateTime> Today = () => DateTime.Today;
+    /// <summary>Where the override file is asked for (the staging one with <see cref="debug"/>).</summary>
+    public string overridesUrl = BannerServerOverrides.ReleaseUrl, debugOverridesUrl = BannerServerOverrides.DebugUrl;
+    public TimeSpan overridesTimeout = WebCall.DefaultTimeout;
 
     public Camera? camera;
     public Banner? banner;
@@ -83,7 +86,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
         // The override file is asked for only when a grown-up has cross-promotion on.
         if (Facade.IsCrossPromoEnabled())
         {
-            var update = BannerServerOverrides.Update(bannerCampaigns, platformConfigurations);
+            var update = BannerServerOverrides.Update(debug ? debugOverridesUrl : overridesUrl, overridesTimeout, bannerCampaigns, platformConfigurations);
             while (update.MoveNext()) yield return update.Current;
         }
         var campaign = ShouldShow();
