@@ -19,7 +19,6 @@ namespace BlobLab.Scenes;
 /// </summary>
 public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
 {
-    public const string CongratulationsScene = "Congratulations";
     public const float FadeDuration = 0.8f;
     /// <summary>The fade-out's z motion ends this much earlier than its alpha curve.</summary>
     public const float ZoomDuration = 0.6f;
@@ -39,7 +38,7 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     public bool ForceCongratulations;
 
     /// <summary>The scene the running fade-out will load (the forced one when set), or empty.</summary>
-    public string Destination => !Faiding || string.IsNullOrEmpty(sceneName) ? "" : ForceCongratulations ? CongratulationsScene : sceneName;
+    public string Destination => !Faiding || string.IsNullOrEmpty(sceneName) ? "" : ForceCongratulations ? Table.CongratulationsScene.SceneName : sceneName;
 
     protected override void OnCreate()
     {
@@ -155,8 +154,8 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
         string next = sceneName;
         if (ForceCongratulations)
         {
-            if (SceneLoader.Has(CongratulationsScene)) next = CongratulationsScene;
-            else Log.Warn($"Scene \"{CongratulationsScene}\" is not in the game yet; going to \"{sceneName}\"");
+            if (SceneLoader.Has(Table.CongratulationsScene.SceneName)) next = Table.CongratulationsScene.SceneName;
+            else Log.Warn($"Scene \"{Table.CongratulationsScene.SceneName}\" is not in the game yet; going to \"{sceneName}\"");
         }
         SceneLoader.Load(next);
         if (AudioManager.HasInstance) AudioManager.Clear();

@@ -44,7 +44,7 @@ public class MachineSceneTests
         EvolveTo(rig, "Mg");
         EvolveTo(rig, "K");
         Back(rig);
-        Assert.Equal(SceneSwitch.CongratulationsScene, rig.Active);
+        Assert.Equal(BlobLab.Scenes.Table.CongratulationsScene.SceneName, rig.Active);
         Assert.True(EvolutionTracker.ElementHasBeenEvolved(Z("Mg")));
         Assert.False(EvolutionTracker.ElementHasBeenEvolved(Z("K")));
     }
@@ -65,9 +65,9 @@ public class MachineSceneTests
         var sw = SceneSwitch.Instance!;
         sw.ForceCongratulations = true;
         Assert.True(sw.StartFaidOut("Lab", System.Numerics.Vector3.Zero));
-        Assert.Equal(SceneSwitch.CongratulationsScene, sw.Destination);
+        Assert.Equal(BlobLab.Scenes.Table.CongratulationsScene.SceneName, sw.Destination);
         rig.StepSeconds(1.5f);
-        Assert.Equal(SceneSwitch.CongratulationsScene, rig.Active);
+        Assert.Equal(BlobLab.Scenes.Table.CongratulationsScene.SceneName, rig.Active);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public static class StandInMachine
                 BlobScene.Build(BlobSceneOptions.Machine(BlobEvoCondition.HEAT, Room));
                 Node.Create("Machine").Add<HeatMachine>();
             });
-            if (congratulations) SceneLoader.Register(SceneSwitch.CongratulationsScene, () => Node.Create("Party"));
+            if (congratulations) SceneLoader.Register(BlobLab.Scenes.Table.CongratulationsScene.SceneName, () => Node.Create("Party"));
         });
         rig.StepSeconds(settle);
         return rig;

@@ -21,7 +21,6 @@ namespace BlobLab.Scenes.Chart;
 /// </summary>
 public sealed class PulldownChart : Component
 {
-    public const string TableScene = "PeriodicTable";
     public const string RollingClip = "Audio/loops/chartRolling";
     public const float GrabMargin = 1.5f;
     public const float MovedFromRest = 0.05f;
@@ -171,7 +170,7 @@ public sealed class PulldownChart : Component
                 {
                     loadedTable = true;
                     GameSession.Current.SkipNextFadeIn = true;
-                    SceneLoader.Load(TableScene);
+                    SceneLoader.Load(Table.TableScene.SceneName);
                 }
             }
             else if (yTarget > Y && ReachedTop())

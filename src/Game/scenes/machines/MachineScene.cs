@@ -18,7 +18,6 @@ namespace BlobLab.Scenes.Machines;
 /// </summary>
 public abstract class MachineScene : Component
 {
-    public const string LabScene = "Lab";
     public const int TargetFrameRate = 60;
 
     /// <summary>The last evolution of this visit reached an undiscovered element.</summary>
@@ -82,11 +81,11 @@ public abstract class MachineScene : Component
         if (sceneSwitch == null || !sceneSwitch.IsAlive) return;
         if (newBlobEvolved)
         {
-            if (sceneSwitch.StartFaidOut(SceneSwitch.CongratulationsScene, Vector3.Zero)) RoomAmbience.SetPlaying(false);
+            if (sceneSwitch.StartFaidOut(Table.CongratulationsScene.SceneName, Vector3.Zero)) RoomAmbience.SetPlaying(false);
             // No congratulations scene in the game: the way back still works.
-            else if (!sceneSwitch.Faiding) sceneSwitch.StartFaidOut(LabScene, Vector3.Zero);
+            else if (!sceneSwitch.Faiding) sceneSwitch.StartFaidOut(Lab.LabScene.SceneName, Vector3.Zero);
         }
-        else sceneSwitch.StartFaidOut(LabScene, Vector3.Zero);
+        else sceneSwitch.StartFaidOut(Lab.LabScene.SceneName, Vector3.Zero);
         if (!sceneSwitch.Faiding) backButton?.Activate();
     }
 
@@ -96,8 +95,8 @@ public abstract class MachineScene : Component
         get
         {
             var s = sceneSwitch;
-            if (s == null || string.IsNullOrEmpty(s.sceneName) || !SceneLoader.Has(SceneSwitch.CongratulationsScene)) return false;
-            return s.ForceCongratulations || s.sceneName == SceneSwitch.CongratulationsScene;
+            if (s == null || string.IsNullOrEmpty(s.sceneName) || !SceneLoader.Has(Table.CongratulationsScene.SceneName)) return false;
+            return s.ForceCongratulations || s.sceneName == Table.CongratulationsScene.SceneName;
         }
     }
 

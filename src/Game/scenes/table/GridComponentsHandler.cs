@@ -212,15 +212,7 @@ public sealed class GridComponentsHandler : Component, IAllDiscovered
         }
     }
 
-    public static string? MachineScene(BlobEvoCondition c) => c switch
-    {
-        BlobEvoCondition.COLD => "Freezer",
-        BlobEvoCondition.HEAT => "Burner",
-        BlobEvoCondition.MIXING => "Mixer",
-        BlobEvoCondition.MOTION => "Spinner",
-        BlobEvoCondition.VOLTAGE => "Oscillator",
-        _ => null,
-    };
+    public static string? MachineScene(BlobEvoCondition c) => Lab.LabLayout.MachineFor(c);
 
     public EvolutionIcon? GetSecretIcon()
     {

@@ -14,7 +14,6 @@ namespace BlobLab.Scenes.Title;
 /// </summary>
 public sealed class IntroController : Component
 {
-    public const string TitleScene = "TitleScreen";
 
     public static string MovieFor(int screenHeight) =>
         screenHeight > 1200 ? IntroMovie.Full : screenHeight > 400 ? IntroMovie.Mid : IntroMovie.Low;
@@ -34,6 +33,6 @@ public sealed class IntroController : Component
         Facade.OnApplicationStart();
         Facade.PlayIntroMovie(Movie);
         while (IntroMovie.IsPlaying) yield return null;
-        SceneLoader.Load(TitleScene);
+        SceneLoader.Load(TitleScreen.SceneName);
     }
 }

@@ -25,7 +25,6 @@ namespace BlobLab.Scenes.Machines.Mixer;
 /// </summary>
 public sealed class MixerController : MachineScene
 {
-    public const string SceneName = "Mixer";
     public const float ExplodeFill = 0.15f;
     public const string RumbleLoop = "loops/rumble";
 
@@ -214,10 +213,10 @@ public sealed class MixerController : MachineScene
         if (s == null || !s.IsAlive) return;
         if (newBlobEvolved)
         {
-            if (s.StartFaidOutWhite(SceneSwitch.CongratulationsScene)) { RoomAmbience.SetPlaying(false); return; }
+            if (s.StartFaidOutWhite(Table.CongratulationsScene.SceneName)) { RoomAmbience.SetPlaying(false); return; }
             s.ForceCongratulations = false;
         }
-        s.StartFaidOutWhite(LabScene);
+        s.StartFaidOutWhite(Lab.LabScene.SceneName);
     }
 
     private static void Emit(ParticleEmitter? p)
