@@ -12,6 +12,7 @@ public static class Loops
         Program.Add("loops/labAmbience", "blob", "warm soft room tone of the lab with a distant bubbling flask", LabAmbience);
         Program.Add("loops/toolAmbience", "blob", "gentle hum of a friendly machine", ToolAmbience);
         Program.Add("music/titleMusic", "blob", "cheerful mallet tune over ukulele-like chords, bass and shaker (100 bpm, 8 bars)", TitleMusic);
+        Program.Add("music/celebrationMusic", "blob", "party tune for a finished table: bright bells, bouncy chords, claps and sparkles (120 bpm, 8 bars)", CelebrationMusic);
 
         Program.Add("loops/burnerRoar", "loops", "soft gas-flame roar of the burner (pitch follows the flame)", BurnerRoar);
         Program.Add("loops/boiling", "loops", "bubbling pot", Boiling);
@@ -212,6 +213,75 @@ public static class Loops
         var c = Sum(mel, acc, bass, perc);
         FilterLoop(c, Biquad.HighPass(35, 0.7, Sr));
         AddReverbLoop(c, 0.22, 0.75, 0.4);
+        return FinishLoop(c, -1.5);
+    }
+
+    static Clip CelebrationMusic()
+    {
+        const double bpm = 120, beat = 60 / bpm;
+        const int bars = 8;
+        double L = bars * 4 * beat;
+        var r = new Rng(204);
+        var mel = Empty(L); var acc = Empty(L); var bass = Empty(L); var perc = Empty(L);
+
+        // Chords per bar (MIDI): G, D, Em, C, G, C, A7 (as A-C#-G), D; the D leads back round to G.
+        int[][] chords = { new[] { 55, 59, 62 }, new[] { 50, 54, 57 }, new[] { 52, 55, 59 }, new[] { 48, 52, 55 },
+                           new[] { 55, 59, 62 }, new[] { 48, 52, 55 }, new[] { 57, 61, 67 }, new[] { 50, 54, 57 } };
+        // A rising fanfare-like tune: (beat within the tune, MIDI note, length in beats).
+        (double b, int n, double len)[] tune =
+        {
+            (0, 74, .5), (.5, 79, .5), (1, 83, 1), (2, 81, .5), (2.5, 79, .5), (3, 81, 1),
+            (4, 78, .5), (4.5, 81, .5), (5, 86, 1), (6, 85, .5), (6.5, 83, .5), (7, 81, 1),
+            (8, 79, .5), (8.5, 83, .5), (9, 88, 1), (10, 86, .5), (10.5, 83, .5), (11, 79, 1),
+            (12, 76, .5), (12.5, 79, .5), (13, 84, 1), (14, 83, .5), (14.5, 81, .5), (15, 79, 1),
+            (16, 83, .5), (16.5, 86, .5), (17, 91, 1.5), (18.5, 88, .5), (19, 86, 1),
+            (20, 84, .5), (20.5, 83, .5), (21, 81, .5), (21.5, 79, .5), (22, 84, 1), (23, 88, 1),
+            (24, 85, .5), (24.5, 88, .5), (25, 91, 1), (26, 88, .5), (26.5, 85, .5), (27, 81, 1),
+            (28, 78, .5), (28.5, 81, .5), (29, 86, 1), (30, 81, .5), (30.5, 78, .5), (31, 74, 1),
+        };
+        foreach (var (b, n, len) in tune)
+        {
+            double f = Note(n);
+            Bell(mel, b * beat, f, 0.3, 0.2 + 0.1 * len, MarimbaRatios, MarimbaGains, wrap: true);
+            Bell(mel, b * beat, f * 2, 0.09, 0.3, ChimeRatios, ChimeGains, wrap: true);
+        }
+        for (int bar = 0; bar < bars; bar++)
+        {
+            var ch = chords[bar];
+            double t0 = bar * 4 * beat;
+            // Bouncy off-beat chords, all three notes plucked together.
+            for (int e = 1; e < 8; e += 2)
+                foreach (var n in ch)
+                    acc.Mix(Pluck(Note(n), 1.0, r, 0.25), t0 + e * beat / 2, 0.1, wrap: true);
+            // Bass walks root, fifth, octave, fifth on the beats.
+            int[] walk = { 0, 7, 12, 7 };
+            for (int q = 0; q < 4; q++)
+            {
+                double f = Note(ch[0] - 12 + walk[q]);
+                var bn = new Clip(Sr, 0.6);
+                Sine(bn, 0, 0.6, _ => f, t => Perc(t, 0.008, 0.18) * 0.45);
+                Sine(bn, 0, 0.6, _ => 2 * f, t => Perc(t, 0.008, 0.08) * 0.1);
+                Fades(bn, 0.004, 0.08);
+                bass.Mix(bn, t0 + q * beat, 1, wrap: true);
+            }
+            // Claps on 2 and 4, a kick on every beat, a sparkle of high chimes at the start of each bar.
+            for (int q = 0; q < 4; q++)
+            {
+                perc.Mix(Blip(0.18, t => 60 + 100 * Math.Exp(-t * 45), t => Perc(t, 0.002, 0.04)), t0 + q * beat, 0.3, wrap: true);
+                if (q % 2 == 1)
+                {
+                    var clap = new Clip(Sr, 0.12);
+                    Noise(clap, r, 0, 0.12, _ => 1800, 0.9, t => Perc(t, 0.002, 0.03), type: 1);
+                    Fades(clap, 0.001, 0.02);
+                    perc.Mix(clap, t0 + q * beat, 0.22, wrap: true);
+                }
+            }
+            for (int k = 0; k < 3; k++)
+                Bell(mel, t0 + k * 0.07, Note(ch[k] + 36), 0.04, 0.35, ChimeRatios, ChimeGains, wrap: true);
+        }
+        var c = Sum(mel, acc, bass, perc);
+        FilterLoop(c, Biquad.HighPass(35, 0.7, Sr));
+        AddReverbLoop(c, 0.2, 0.7, 0.35);
         return FinishLoop(c, -1.5);
     }
 

@@ -3,11 +3,13 @@ namespace Engine.Timing;
 /// <summary>Game time of the current host.</summary>
 public static class Clock
 {
-    private static float frameDelta;
+    private static float frameDelta, unscaledFrameDelta;
 
     /// <summary>Seconds of the current frame; the fixed step length inside a fixed step.</summary>
     public static float Delta => InFixedStep ? FixedDelta : frameDelta;
     public static float FrameDelta => frameDelta;
+    /// <summary>Seconds of the current frame before <see cref="Scale"/>: for what runs while game time is held.</summary>
+    public static float UnscaledFrameDelta => unscaledFrameDelta;
     public static float FixedDelta { get; internal set; } = 1f / 60f;
     /// <summary>Game time since the host started (seconds, scaled).</summary>
     public static double TimeD { get; private set; }
@@ -31,7 +33,7 @@ public static class Clock
     internal static void Reset(float fixedDelta)
     {
         FixedDelta = fixedDelta;
-        frameDelta = 0; TimeD = 0; Frame = 0; sceneLoadTime = 0; accumulatorTicks = 0; FixedSteps = 0;
+        frameDelta = 0; unscaledFrameDelta = 0; TimeD = 0; Frame = 0; sceneLoadTime = 0; accumulatorTicks = 0; FixedSteps = 0;
         Scale = 1; InFixedStep = false; TargetFrameRate = 60;
         realWatch = System.Diagnostics.Stopwatch.StartNew();
     }
@@ -40,6 +42,7 @@ public static class Clock
     internal static int BeginFrame(float realDelta, int maxSteps)
     {
         Frame++;
+        unscaledFrameDelta = realDelta;
         frameDelta = realDelta * Scale;
         TimeD += frameDelta;
         accumulatorTicks += (long)Math.Round(frameDelta / FixedDelta * TicksPerStep);

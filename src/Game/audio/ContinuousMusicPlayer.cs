@@ -1,10 +1,4 @@
 using BlobLab.Anim;
-using BlobLab.Device;
-using BlobLab.Elements;
-using BlobLab.Input;
-using BlobLab.Physics.Blobs;
-using BlobLab.Physics.Meshes;
-using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Scenes;
 using Engine.Sound;
@@ -13,15 +7,18 @@ using Engine.Timing;
 namespace BlobLab.Audio;
 
 /// <summary>
-/// Keeps one piece of music going across scenes: each scene's player resumes half a second before where
-/// the previous one stopped and fades in. Once every element is discovered the celebration music plays.
+/// A scene's music player. The music goes on across scenes: each scene's player resumes half a second
+/// before where the previous one stopped (kept by the session, <see cref="GameSession.MusicTime"/>) and
+/// fades in. Once every element is discovered the celebration music plays instead.
 /// </summary>
 public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlayer>
 {
     public const float ResumeLead = 0.5f;
     public const float FadeInPerSecond = 0.5f;
+    public const string CelebrationMusic = "Audio/music/celebrationMusic";
 
-    public string celebrationMusic = "Audio/music/titleMusic";
+    /// <summary>Resource path of the piece played once every element is discovered.</summary>
+    public string celebrationMusic = CelebrationMusic;
     public float maxVolume = 0.6f;
     public bool isFadingOut;
     public bool playMusic;
@@ -41,10 +38,8 @@ public sealed class ContinuousMusicPlayer : SingleBehaviour<ContinuousMusicPlaye
         }
         mAudio.Stop();
         if (!playMusic) return;
-        float len = mAudio.Clip?.Length ?? 0;
-        float t = MathF.Max(GameSession.Current.MusicTime - ResumeLead, 0);
-        // The celebration piece may be shorter than the one the time came from.
-        mAudio.Time = len > 0 ? t % len : 0;
+        // A time past the end of the piece starts it from the top.
+        mAudio.Time = MathF.Max(GameSession.Current.MusicTime - ResumeLead, 0);
         mAudio.Volume = 0;
         mAudio.Play();
     }

@@ -4,8 +4,10 @@ namespace BlobLab.Banners;
 public sealed class BannerConfiguration
 {
     public string name = "SET_CAMPAIGN_NAME";
-    public Banner? minimisedBannerTemplate;
-    public BigBanner? bannerTemplate;
+    /// <summary>The small banner: a template whose copy carries a <see cref="Banner"/>.</summary>
+    public Engine.Core.Template? minimisedBannerTemplate;
+    /// <summary>The big banner: a template whose copy carries a <see cref="BigBanner"/>.</summary>
+    public Engine.Core.Template? bannerTemplate;
     public BannerDate startDate = new();
     public string teaserText = "";
     public BannerPeriodicityEnum periodicity;

@@ -9,5 +9,7 @@ public sealed class BannerPlatformConfiguration
     public string appBundleID = "";
     public string storeURL = "";
     public string resourcesFolderPath = "";
+    /// <summary>The store's badge shown on the store part.</summary>
+    public Engine.Render.Texture? platformBadge;
     public float badgeAspect = 3f;
 }

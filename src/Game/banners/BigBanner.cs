@@ -1,77 +1,118 @@
+using System.Numerics;
+using BlobLab.Input;
+using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
-using Engine.Timing;
-using Engine.Ui;
+using Engine.Render;
+using Engine.Volumes;
 
 namespace BlobLab.Banners;
 
-/// <summary>The big banner: a full-screen card over a dimmed title with the teaser, a close button and the main button.</summary>
-public sealed class BigBanner : Banner
+/// <summary>
+/// The big banner: a card over the dimmed title with the teaser, a close button, and the video or the store
+/// part whose button opens the campaign's target. Nothing behind it takes a touch while it is up.
+/// </summary>
+public class BigBanner : Banner
 {
+    public const float OpenFade = 0.9f, CloseFade = 0.3f, OverlayFade = 0.05f;
+    public const float AlternativeResize = 0.9f, OtherResize = 0.8f;
+    public static readonly Vector2 AlternativeStretch = new(1.042f, 1.075f);
+
+    public BannerVideo? video;
+    public BannerStore? store;
     public Rgba backgroundColor = new(0.1f, 0.06f, 0.22f, 0.7f);
     public Rgba overlayColor = new(0, 0, 0, 1);
+    /// <summary>The other screen shape the card is made to fit (4:3).</summary>
+    public float alternativeAspect = 4f / 3f;
+    /// <summary>The card's backing, stretched with the collision volume on screens nearer the other shape.</summary>
+    public Xform? mask;
+
     private Rgba _fadedBackgroundColor, _fadedOverlayColor;
-    private float background, overlay;
-    private bool opened, overlayOn;
-    private BannerTarget target;
+    private bool videoShown;
+    private Vector3 orgMaskScale, orgColliderSize;
 
-    public BigBanner()
+    protected override void OnCreate()
     {
-        _fadedBackgroundColor = new Rgba(backgroundColor.R, backgroundColor.G, backgroundColor.B, 0);
-        _fadedOverlayColor = new Rgba(overlayColor.R, overlayColor.G, overlayColor.B, 0);
+        _fadedBackgroundColor = backgroundColor.WithAlpha(0);
+        _fadedOverlayColor = overlayColor.WithAlpha(0);
+        if (mask != null) orgMaskScale = mask.LocalScale;
+        if (bannerButton?.collider is BoxVolume box) orgColliderSize = box.Size;
+        // The whole card is the video's and the store's button.
+        if (video?.startButton != null) video.startButton.collider = bannerButton?.collider;
+        if (store?.button != null) store.button.collider = bannerButton?.collider;
+        video?.Node.SetActive(false);
+        store?.Node.SetActive(false);
     }
 
-    public override void SetBannerConfiguration(BannerController controller, BannerConfiguration c)
+    protected override IEnumerable<BannerButton> ExtraButtons() =>
+        new[] { video?.startButton, store?.button }.OfType<BannerButton>();
+
+    public override BannerButton? GetActiveBannerButtonBasedOnConfiguration(BannerConfiguration c)
     {
-        base.SetBannerConfiguration(controller, c);
-        target = c.target;
+        videoShown = c.target == BannerTarget.Video;
+        video?.Node.SetActive(videoShown);
+        store?.Node.SetActive(!videoShown);
+        if (!videoShown) store?.SetPlatform(_controller?.GetPlatformConfiguration());
+        return videoShown ? video?.startButton : store?.button;
     }
 
-    public override void OnOpenBanner() { base.OnOpenBanner(); opened = true; }
-    public override void OnCloseBanner() { base.OnCloseBanner(); opened = false; }
-    public override void FadeIn() => overlayOn = true;
-    public override void FadeOut() => overlayOn = false;
-    public override bool IsFading() => overlayOn ? overlay < 1 : overlay > 0;
-
-    public override void Tick()
+    public override void OnOpenBanner()
     {
-        base.Tick();
-        background = MathX.Clamp01(background + Clock.FrameDelta / (opened ? 0.9f : -0.3f));
-        overlay = MathX.Clamp01(overlay + Clock.FrameDelta / (overlayOn ? 0.05f : -0.05f));
+        base.OnOpenBanner();
+        video?.ResetPart();
+        closeButton?.Appear();
+        _controller?.backgroundQuad?.Fade(_fadedBackgroundColor, backgroundColor, OpenFade);
     }
 
-    public override RectF Area
+    public override void OnCloseBanner()
     {
-        get
+        base.OnCloseBanner();
+        _controller?.backgroundQuad?.Fade(backgroundColor, _fadedBackgroundColor, CloseFade);
+    }
+
+    public override void FadeIn()
+    {
+        if (videoShown && video != null) video.FadeIn(_controller?.videoBackgroundColor ?? overlayColor);
+        else _controller?.fadeQuad?.Fade(_fadedOverlayColor, overlayColor, OverlayFade);
+    }
+
+    public override void FadeOut()
+    {
+        if (videoShown && video != null) video.FadeOut();
+        else _controller?.fadeQuad?.Fade(overlayColor, _fadedOverlayColor, OverlayFade);
+    }
+
+    public override bool IsFading() => (video != null && video.IsFading) || (_controller?.fadeQuad?.IsFading ?? false);
+
+    /// <summary>1 on the screens the card is made for, 0.9 on the other shape, 0.8 on any other.</summary>
+    public float ResizeFactorFor(float aspect) =>
+        MathF.Abs(aspect - defaultAspect) <= 0.01f ? 1 : MathF.Abs(aspect - alternativeAspect) <= 0.01f ? AlternativeResize : OtherResize;
+
+    public override void FitToScreen(Camera cam)
+    {
+        float aspect = ScreenInfo.Height > 0 ? (float)ScreenInfo.Width / ScreenInfo.Height : defaultAspect;
+        resizeFactor = ResizeFactorFor(aspect);
+        bool nearerAlternative = MathF.Abs(aspect - alternativeAspect) < MathF.Abs(aspect - defaultAspect);
+        var stretch = nearerAlternative ? new Vector2(AlternativeStretch.X, AlternativeStretch.Y * defaultAspect / alternativeAspect) : Vector2.One;
+        if (mask != null) mask.LocalScale = new Vector3(orgMaskScale.X * stretch.X, orgMaskScale.Y * stretch.Y, orgMaskScale.Z);
+        if (bannerButton?.collider is BoxVolume box) box.Size = new Vector3(orgColliderSize.X * stretch.X, orgColliderSize.Y * stretch.Y, orgColliderSize.Z);
+        foreach (var p in pinnedChildren)
         {
-            float W = ScreenInfo.Width, H = ScreenInfo.Height;
-            float w = MathF.Min(W * 0.8f * resizeFactor, H * 0.9f * 1.6f), h = MathF.Min(w / 1.6f, H * 0.9f);
-            float s = 0.6f + 0.4f * Ease(Shown);
-            return new RectF(W / 2 - w * s / 2, H / 2 - h * s / 2, w * s, h * s);
+            if (nearerAlternative) p.Repin(stretch);
+            else p.Restore();
         }
+        Xform.LocalScale = Vector3.One;
+        float viewH = cam.OrthoSize * 2, viewW = viewH * aspect;
+        float s = ScaleFor(viewW, viewH);
+        Xform.LocalScale = new Vector3(s, s, 1);
+        Xform.LocalPosition = new Vector3(0, 0, BannerController.BannerDistance);
     }
 
-    public override int Draw()
+    protected override bool OnOwnArea(STTouch t) => bannerButton != null && bannerButton.collider != null && base.OnOwnArea(t);
+
+    public override void OnTouch(IReadOnlyList<STTouch> touches)
     {
-        float W = ScreenInfo.Width, H = ScreenInfo.Height;
-        if (background > 0) { ImmediateUi.Depth = 4; ImmediateUi.Box(new RectF(0, 0, W, H), Rgba.Lerp(_fadedBackgroundColor, backgroundColor, background)); }
-        int result = 0;
-        if (Shown > 0)
-        {
-            var r = Area;
-            ImmediateUi.Depth = 3;
-            ImmediateUi.Box(new RectF(r.X - 8, r.Y - 8, r.Width + 16, r.Height + 16), new Rgba(0.45f, 0.28f, 0.66f, 1f), 48);
-            ImmediateUi.Box(r, new Rgba(1f, 0.97f, 0.88f, 1f), 42);
-            teaserStyle.Size = 40;
-            ImmediateUi.Label(new RectF(r.X + 40, r.Y + 40, r.Width - 80, r.Height * 0.5f), Teaser, teaserStyle);
-            bool ready = appearing && !IsAnimating;
-            if (ready && ImmediateUi.Button(new RectF(r.XMax - 90, r.Y + 20, 70, 70), "X")) result = -1;
-            else if (ready && ImmediateUi.Button(new RectF(r.X + r.Width / 2 - 150, r.YMax - 130, 300, 90), target == BannerTarget.Video ? "Watch" : "Visit")) result = 1;
-            else if (ready && (Engine.Input.InputState.MouseReleased(0) && !Inside(r, ImmediateUi.MouseUi))) result = -1;
-        }
-        if (overlay > 0) { ImmediateUi.Depth = 2; ImmediateUi.Box(new RectF(0, 0, W, H), Rgba.Lerp(_fadedOverlayColor, overlayColor, overlay)); }
-        return result;
+        base.OnTouch(touches);
+        for (int i = 0; i < touches.Count; i++) touches[i].Used = true;
     }
-
-    private static bool Inside(RectF r, System.Numerics.Vector2 p) => p.X >= r.X && p.X <= r.XMax && p.Y >= r.Y && p.Y <= r.YMax;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Scenes.Lab.Toys;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
@@ -7,14 +8,19 @@ using Engine.Volumes;
 namespace BlobLab.Elements;
 
 /// <summary>
-/// The blob's drop shadow: a ray straight down (up with <see cref="InvertY"/>) through the scene's
-/// collision volumes finds the surface under the blob; the shadow sits there, smaller and fainter the
-/// higher the blob is, and hides when nothing is within <see cref="MaxDistance"/>. The shadow is a soft
-/// spot lying flat on the surface it found (the floor's top, a prop's top), lifted by <see cref="ShadowDepth"/>
-/// so it never flickers into it.
+/// The blob's drop shadow. A ray straight down (up with <see cref="InvertY"/>) through the scene's collision
+/// volumes finds the surface under the blob. The shadow object is a volume between the blob and that surface:
+/// it sits halfway between them, reaches the surface's <see cref="ShadowDepth"/> into it, and its material's
+/// "_Scale" is (width, half the distance, width, 1). The soft spot (the renderer on the child) is drawn where
+/// the surface cuts the volume; it is smaller and fainter the higher the blob is, and hides when nothing is
+/// within <see cref="MaxDistance"/>.
 /// </summary>
 public sealed class BlobShadow : Component
 {
+    public const string ScaleInput = "_Scale";
+    /// <summary>The spot floats this far off the surface so it never flickers into it.</summary>
+    public const float Lift = 0.03f;
+
     public Xform? bct;
     public BlobController? bc;
     public float MaxDistance = 10f;
@@ -25,25 +31,28 @@ public sealed class BlobShadow : Component
     public Xform? trans;
     public float maxScale, minScale;
     public float ZOffset;
-    public float ShadowDepth = 0.04f;
-    /// <summary>Depth of the spot relative to its width (a flat oval on the floor).</summary>
+    public float ShadowDepth = 0.2f;
+    /// <summary>Height of a standing spot relative to its width.</summary>
     public float Flatness = 0.6f;
     /// <summary>The spot stands facing the camera instead of lying flat (a camera that sees the floor edge-on).</summary>
     public bool Standing;
     public bool InvertY;
+
+    private Xform? spot;
 
     protected override void OnStart()
     {
         trans = Xform;
         bc ??= BlobController.Instance;
         bct ??= bc?.Xform;
-        rend = Get<MeshDrawer>();
+        rend = Node.GetInChildren<MeshDrawer>(includeInactive: true);
         mat = rend?.Material;
+        spot = rend?.Xform;
     }
 
     protected override void OnLateFrame()
     {
-        if (bc == null || !bc.IsAlive || bct == null || trans == null || rend == null || mat == null) return;
+        if (bc == null || !bc.IsAlive || bct == null || trans == null || rend == null || mat == null || spot == null) return;
         maxScale = bc.ShadowWidth;
         minScale = maxScale * 0.5f;
         var from = bct.Position;
@@ -55,10 +64,16 @@ public sealed class BlobShadow : Component
             float r = MaxDistance > 0 ? distance / MaxDistance : 1;
             if (r <= 1)
             {
-                float lift = InvertY ? -ShadowDepth : ShadowDepth;
-                trans.Position = new Vector3(hit.Point.X, hit.Point.Y + lift, from.Z + ZOffset);
+                float depth = hit.Node.Get<ShadowDepth>()?.Depth ?? ShadowDepth;
+                float half = 0.5f * distance;
+                float up = InvertY ? -1 : 1;
+                trans.Position = new Vector3(hit.Point.X, hit.Point.Y + up * (half - depth), hit.Point.Z + ZOffset);
                 float s = maxScale - (maxScale - minScale) * r;
-                trans.LocalScale = Standing ? new Vector3(s, s * Flatness * 0.5f, 1) : new Vector3(s, 1, s * Flatness);
+                mat.SetVector(ScaleInput, new Vector4(s, half, s, 1));
+                // The spot lies where the ray met the surface: the volume's lower end is depth below it.
+                spot.LocalPosition = new Vector3(0, -up * (half - depth - Lift), 0);
+                // A standing spot keeps a height of its own instead of the volume's.
+                if (Standing) spot.LocalScale = new Vector3(1, half > 0 ? s * Flatness * 0.5f / half : 0, 1);
                 mat.Color = ShadowColor.WithAlpha(ShadowColor.A * (1 - r));
                 show = true;
             }

@@ -37,6 +37,15 @@ public static class ElementTable
         return result;
     }
 
+    /// <summary>Whether the table marks the element radioactive (false for a symbol it lacks or a table it cannot read).</summary>
+    public static bool IsRadioactive(string? symbol)
+    {
+        var text = AssetStore.Load<TextAsset>(AssetPath);
+        if (text == null || symbol == null) return false;
+        try { return Parse(text.Text).Any(r => r.symbol == symbol && r.IsRadioactive); }
+        catch (Exception e) when (e is FormatException or JsonException) { return false; }
+    }
+
     private sealed class Record
     {
         public string name = "", symbol = "";

@@ -6,6 +6,7 @@ using BlobLab.Physics;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
 using BlobLab.Scenes.Lab;
+using BlobLab.Scenes.Props;
 using Engine.Anim;
 using Engine.Assets;
 using Engine.Core;
@@ -192,9 +193,14 @@ public sealed class BlobScene
     public static BlobShadow BuildShadow(BlobController blob, bool standing = false)
     {
         var shadow = Node.Create("BlobShadow");
-        shadow.Add<MeshHolder>().SharedMesh = standing ? Mesh.Quad(1, 1) : SceneArt.FlatSpot();
-        var mat = new Material(ShaderProgram.UnlitTransparent, "BlobShadow") { MainTexture = Texture.SoftDot(64, 0.3f), RenderQueue = RenderQueue.Transparent - 10 };
-        shadow.Add<MeshDrawer>().SharedMaterial = mat;
+        // The spot is a child of the volume: it is drawn where the volume meets the surface.
+        var spot = Node.Create("Spot", shadow);
+        spot.Add<MeshHolder>().SharedMesh = standing ? ShadowSpot.Standing() : ShadowSpot.Lying();
+        spot.Add<ShadowVolume>();
+        var mat = new Material(ShaderProgram.UnlitTransparent, "BlobShadow") { MainTexture = Texture.SoftDot(64, 0.3f) };
+        spot.Add<MeshDrawer>().SharedMaterial = mat;
+        // Under everything else that is see-through.
+        spot.Add<SetRenderQuque>(q => q.Offset = -10);
         return shadow.Add<BlobShadow>(s =>
         {
             s.bc = blob;

@@ -33,6 +33,7 @@ public static class Scenes
         new(FacePreview.SceneName, FacePreview.Build, Developer: true),
         new(Showcase.SceneName, Showcase.Build, Developer: true),
         new(ContactSheet.SceneName, ContactSheet.Build, Developer: true),
+        new(BannerTest.SceneName, BannerTest.Build, Developer: true),
     };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);

@@ -137,31 +137,42 @@ public class AmbienceAndMusicTests
     }
 
     [Fact]
-    public void Once_everything_is_discovered_the_celebration_music_plays_wrapped_into_its_length()
+    public void Once_everything_is_discovered_the_celebration_music_plays_from_where_the_music_was_or_from_its_top()
     {
         using var h = new SoundHost();
         var celebration = SoundClip.Silent("celebration", 3);
         AssetStore.Register("Audio/test/celebration", celebration);
-        GameSession.Current.MusicTime = 7.5f;
         Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
-        var p = Objects.Build(() =>
+        ContinuousMusicPlayer Celebrating() => Objects.Build(() =>
         {
             var n = Node.Create("Music");
             n.Add<SoundSource>(s => s.Clip = SoundClip.Silent("tune", 60));
             return n.Add<ContinuousMusicPlayer>(c => c.celebrationMusic = "Audio/test/celebration");
         });
+        GameSession.Current.MusicTime = 2.5f;
+        var p = Celebrating();
         h.Step(1);
         Assert.Same(celebration, p.mAudio!.Clip);
         Assert.True(p.mAudio.IsPlaying);
-        // 7.5 - 0.5 wraps to 1 s into the 3 s piece; one frame has played since.
-        Assert.Equal(1f + SoundHost.Dt, p.mAudio.Time, 2);
+        // 2.5 - 0.5; one frame has played since.
+        Assert.Equal(2f + SoundHost.Dt, p.mAudio.Time, 2);
+
+        // Past the end of the shorter piece: it starts from the top.
+        Objects.DestroyNow(p.Node);
+        GameSession.Current.MusicTime = 7.5f;
+        p = Celebrating();
+        h.Step(1);
+        Assert.Equal(SoundHost.Dt, p.mAudio!.Time, 2);
     }
 
     [Fact]
     public void A_new_game_host_forgets_the_music_time()
     {
-        GameSession.Current.MusicTime = 12f;
-        Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
+        using (var first = new SoundHost())
+        {
+            GameSession.Current.MusicTime = 12f;
+            Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
+        }
         using var h = new SoundHost();
         Assert.Equal(0f, GameSession.Current.MusicTime);
         Assert.Null(Engine.Scenes.Scene.Get<IAllDiscovered>());

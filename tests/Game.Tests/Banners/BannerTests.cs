@@ -14,7 +14,7 @@ public sealed class BannerTests
     private static BannerConfiguration Campaign(string name, string start) => new()
     {
         name = name, startDate = BannerDate.Parse(start), teaserText = "Come and see!",
-        minimisedBannerTemplate = new Banner(), bannerTemplate = new BigBanner(), target = BannerTarget.WebView,
+        minimisedBannerTemplate = BannerArt.SmallTemplate, bannerTemplate = BannerArt.BigTemplate, target = BannerTarget.WebView,
     };
 
     // An address where nothing answers, so the override file fails at once.
@@ -22,14 +22,12 @@ public sealed class BannerTests
 
     private static BannerController Controller(params BannerConfiguration[] campaigns)
     {
-        var n = Node.Create("Banner");
-        var b = n.Add<BannerController>(c =>
-        {
-            c.Today = () => Today;
-            c.overridesUrl = NoServer;
-            c.bannerCampaigns.AddRange(campaigns);
-            c.platformConfigurations.Add(new BannerPlatformConfiguration { platform = ZorimPlatform.Active, appBundleID = "org.example.sibling", storeURL = "https://example.org/store" });
-        });
+        var b = BannerArt.Rig();
+        b.Today = () => Today;
+        b.overridesUrl = NoServer;
+        b.bannerCampaigns.AddRange(campaigns);
+        b.platformConfigurations.Clear();
+        b.platformConfigurations.Add(new BannerPlatformConfiguration { platform = ZorimPlatform.Active, appBundleID = "org.example.sibling", storeURL = "https://example.org/store" });
         return b;
     }
 

@@ -22,15 +22,44 @@ public class HelpersTests
         shadow.MaxDistance = 2 * distance;
         rig.Step(1);
         // The soft body wobbles a little: the ray's length is taken in the frame it was cast.
-        float r = (blob.Xform.Position.Y - BlobLab.Scenes.Dev.Sandbox.FloorY) / shadow.MaxDistance;
+        float d = blob.Xform.Position.Y - BlobLab.Scenes.Dev.Sandbox.FloorY;
+        float r = d / shadow.MaxDistance;
         Assert.InRange(r, 0.45f, 0.55f);
-        var mat = shadow.Get<MeshDrawer>()!.Material!;
+        var spot = shadow.rend!;
+        var mat = spot.Material!;
         Assert.Equal(shadow.ShadowColor.A * (1 - r), mat.Color.A, 3);
-        Assert.Equal(blob.ShadowWidth * (1 - 0.5f * r), shadow.Xform.LocalScale.X, 3);
+        var scale = mat.GetVector(BlobShadow.ScaleInput);
+        Assert.Equal(blob.ShadowWidth * (1 - 0.5f * r), scale.X, 3);
+        Assert.Equal(0.5f * d, scale.Y, 3);
         // Out of reach: no shadow.
         shadow.MaxDistance = distance * 0.5f;
         rig.Step(1);
-        Assert.False(shadow.Get<MeshDrawer>()!.Enabled);
+        Assert.False(spot.Enabled);
+    }
+
+    [Theory]
+    [InlineData(null, 0.2f)]
+    [InlineData(0.7f, 0.7f)]
+    public void The_shadow_reaches_the_depth_of_the_surface_it_falls_on_and_its_spot_lies_on_that_surface(float? surfaceDepth, float depth)
+    {
+        using var rig = new SandboxRig("Na");
+        var shadow = Objects.Find<BlobShadow>()!;
+        var blob = rig.Blob;
+        // A thin shelf (a volume only, nothing physical) a unit under the resting blob, above the floor;
+        // without a depth of its own the shadow's 0.2 holds.
+        var at = blob.Xform.Position;
+        float top = at.Y - 1;
+        var shelf = Node.Create("Shelf");
+        shelf.Add<Engine.Volumes.BoxVolume>(v => v.Size = new Vector3(4, 0.2f, 4));
+        shelf.Xform.Position = new Vector3(at.X, top - 0.1f, at.Z);
+        if (surfaceDepth != null) shelf.Add<BlobLab.Scenes.Lab.Toys.ShadowDepth>(s => s.Depth = surfaceDepth.Value);
+        rig.Step(1);
+        at = blob.Xform.Position;
+        float distance = at.Y - top;
+        Assert.Equal(top + 0.5f * distance - depth, shadow.Xform.Position.Y, 2);
+        Assert.Equal(0.5f * distance, shadow.rend!.Material!.GetVector(BlobShadow.ScaleInput).Y, 2);
+        Assert.InRange(shadow.rend.Xform.Position.Y, top, top + 0.05f);
+        Assert.True(shadow.rend.Enabled);
     }
 
     [Fact]

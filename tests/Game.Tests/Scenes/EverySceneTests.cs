@@ -18,7 +18,8 @@ public class EverySceneTests
     {
         using var rig = new SceneRig(scene);
         rig.Step(120);
-        Assert.Equal(scene, rig.Active);
+        // The start scene hands over to the title at once.
+        Assert.Equal(scene == BlobLab.Scenes.Scenes.First ? BlobLab.Scenes.Title.TitleScreen.SceneName : scene, rig.Active);
         Assert.Empty(rig.Errors);
     }
 

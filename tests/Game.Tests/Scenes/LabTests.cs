@@ -82,8 +82,10 @@ public class LabTests
         var volume = blob.Get<Engine.Volumes.SphereVolume>()!;
         Assert.Equal("Blob", volume.Node.Tag);
         var shadow = Objects.Find<BlobLab.Elements.BlobShadow>()!;
-        Assert.True(shadow.Get<Engine.Render.MeshDrawer>()!.Enabled);
-        Assert.Equal(LabLayout.Room.Floor, shadow.Xform.Position.Y, 1);
-        Assert.InRange(shadow.Xform.Position.X, blob.Xform.Position.X - 0.05f, blob.Xform.Position.X + 0.05f);
+        // The spot lies on the floor.
+        var spot = shadow.rend!;
+        Assert.True(spot.Enabled);
+        Assert.Equal(LabLayout.Room.Floor, spot.Xform.Position.Y, 1);
+        Assert.InRange(spot.Xform.Position.X, blob.Xform.Position.X - 0.05f, blob.Xform.Position.X + 0.05f);
     }
 }

@@ -29,10 +29,15 @@ public sealed class TitleTests
         using var h = new ServicesHost(scene: StartScene.SceneName, width: 1600, height: 1300);
         h.Step(4);
         Assert.True(IntroMovie.IsPlaying);
-        Assert.Equal(IntroMovie.Full, Objects.Find<IntroController>()!.Movie);
+        Assert.Equal(IntroMovie.Full, Objects.Find<IntroMovie>()!.File);
         Assert.True(h.Controller.IsVideoPlaying);
         h.Step(30);
-        Assert.Equal(StartScene.SceneName, SceneLoader.ActiveName);
+        // The title is built as soon as the opening is handed over and waits under it.
+        Assert.Equal(TitleScreen.SceneName, SceneLoader.ActiveName);
+        Assert.True(IntroMovie.IsPlaying);
+        float held = Clock();
+        h.Step(10);
+        Assert.Equal(held, Clock());
         h.Backend.Input.KeyPress(Key.Space);
         h.Step(3);
         Assert.False(IntroMovie.IsPlaying);
@@ -45,8 +50,11 @@ public sealed class TitleTests
     public void The_intro_ends_by_itself()
     {
         using var h = new ServicesHost(scene: StartScene.SceneName);
-        Assert.True(h.StepUntil(() => SceneLoader.ActiveName == TitleScreen.SceneName, 20));
-        Assert.True(Clock() >= IntroMovie.Duration);
+        Assert.True(h.StepUntil(() => SceneLoader.ActiveName == TitleScreen.SceneName, 1));
+        Assert.True(IntroMovie.IsPlaying);
+        Assert.True(h.StepUntil(() => !IntroMovie.IsPlaying, IntroMovie.Duration + 1));
+        h.Step(2);
+        Assert.True(Clock() > 0, "the title's time runs once the opening is over");
     }
 
     private static float Clock() => Engine.Timing.Clock.Now;

@@ -21,6 +21,7 @@ public static class LabScene
         LabChartSpot.Build();
         LabToyBoxSpot.Build();
         LabIntro.Build();
+        LabRadiationHalo.Build();
 
         var lab = Node.Create("Lab");
         lab.Add<LabController>(c => c.sceneSwitch = scene.SceneSwitch);

@@ -11,7 +11,7 @@ public sealed class SetRenderQuque : Component
 
     protected override void OnStart()
     {
-        var mat = Get<MeshDrawer>()?.Material;
+        var mat = Get<MeshDrawer>()?.Material ?? Get<Engine.Particles.ParticleEmitter>()?.Material;
         if (mat == null) return;
         mat.RenderQueue = QueueFor(mat.RenderQueue, RenderQueue, Offset);
     }

@@ -39,6 +39,7 @@ public static class CongratulationsScene
 
         var chart = ChartLook.Build();
         var voice = Node.Create("Voice").Add<SoundSource>();
+        TableScene.BuildMusic();
         Node.Create("Congratulations").Add<CongratulationsController>(c =>
         {
             c.PulldownChart = chart;

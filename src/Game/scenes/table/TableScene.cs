@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Scenes.Props;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
@@ -105,10 +106,16 @@ public static class TableScene
         // The table's camera looks only at the table (and the back button on it).
         scene.Camera.CullingMask = (1 << TableLook.Layer) | 1;
 
-        var music = Node.Create("Music");
-        music.Add<SoundSource>(s => { s.Clip = AssetStore.Load<SoundClip>(MusicClip); s.Loop = true; });
-        music.Add<ContinuousMusicPlayer>();
+        BuildMusic();
 
         Node.Create("PeriodicTableController").Add<PeriodicTableController>(c => { c.BlobCamera = blobCam; c.PeriodicTableCamera = tableCam; });
+    }
+
+    /// <summary>The music of the table and of the congratulations before it: one piece that goes on from scene to scene.</summary>
+    public static ContinuousMusicPlayer BuildMusic()
+    {
+        var music = Node.Create("Music");
+        music.Add<SoundSource>(s => { s.Clip = AssetStore.Load<SoundClip>(MusicClip); s.Loop = true; });
+        return music.Add<ContinuousMusicPlayer>();
     }
 }

@@ -9,8 +9,7 @@ namespace BlobLab.Scenes.Title;
 
 /// <summary>
 /// The start scene's one job: pick the opening by screen height, hand it to the platform, and load the
-/// title. Our opening is drawn by the game, so the title is loaded once it is over (a phone's movie player
-/// holds the game the same way while it plays).
+/// title. The title is built under the opening and waits there until the opening is over.
 /// </summary>
 public sealed class IntroController : Component
 {
@@ -32,7 +31,6 @@ public sealed class IntroController : Component
         yield return Wait.EndOfFrame;
         Facade.OnApplicationStart();
         Facade.PlayIntroMovie(Movie);
-        while (IntroMovie.IsPlaying) yield return null;
         SceneLoader.Load(TitleScreen.SceneName);
     }
 }

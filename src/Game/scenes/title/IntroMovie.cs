@@ -61,13 +61,15 @@ public sealed class IntroMovie : Component
             letterStyles[i] = new UiTextStyle(10, colours[i % colours.Length], TextAlign.MiddleCenter);
             letterShadows[i] = new UiTextStyle(10, new Rgba(0.12f, 0.08f, 0.3f, 1f), TextAlign.MiddleCenter);
         }
+        // A phone's movie player holds the game while it plays: the scene under the opening waits.
+        Clock.Scale = 0;
         controller?.InvokeOnVideoWillAppear();
     }
 
     protected override void OnFrame()
     {
         if (done) return;
-        t += Clock.FrameDelta;
+        t += Clock.UnscaledFrameDelta;
         bool skip = t > 0.2f && (InputState.MousePressed(0) || InputState.MousePressed(1) || AnyFingerDown() || InputState.AnyKeyPressed);
         if (t >= Duration || skip) Finish();
     }
@@ -82,12 +84,14 @@ public sealed class IntroMovie : Component
     private void Finish()
     {
         done = true;
+        Clock.Scale = 1;
         controller?.InvokeOnVideoDidDisappear("");
         Objects.Destroy(Node);
     }
 
     protected override void OnDestroyed()
     {
+        Clock.Scale = 1;
         GameHost.Lasting.Remove(this);
     }
 

@@ -24,7 +24,7 @@ public static class TitleScreen
     {
         if (AudioManager.HasInstance) AudioManager.Clear();
         var camNode = Node.Create("MainCamera");
-        var camera = camNode.Add<Camera>(c => { c.FieldOfView = 40; c.Background = new Rgba(0.62f, 0.84f, 1f, 1f); });
+        var camera = camNode.Add<Camera>(c => { c.FieldOfView = 40; c.Background = new Rgba(0.62f, 0.84f, 1f, 1f); c.CullingMask = ~(1 << BannerController.Layer); });
         camNode.Xform.Position = TitleClips.CameraRest;
         camNode.Add<AnimPlayer>(a =>
         {
@@ -41,7 +41,8 @@ public static class TitleScreen
         BuildCreatures(camera);
         BuildPlayButton(camera);
         Node.Create("ForParentsSign").Add<ForParents>();
-        Node.Create("Banner").Add<BannerController>(b => b.camera = camera);
+        // The sibling app's banner; it shows only with promotion on and a started campaign.
+        BannerArt.Rig().bannerCampaigns.Add(BannerArt.SiblingCampaign());
 
         var controller = Node.Create("TitleScreen");
         controller.Add<SoundSource>(s => { s.Clip = AssetStore.Load<SoundClip>(Music); s.Loop = true; s.Volume = 0.6f; });

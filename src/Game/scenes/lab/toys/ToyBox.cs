@@ -106,9 +106,9 @@ public sealed class ToyBox : SingleBehaviour<ToyBox>
     {
         foreach (var t in activeToys)
             if (t.IsAlive && t.Draging && OverOpening(t.Xform.Position)) return;
-        // Letting the blob go over the box is not a tap for a toy.
+        // The blob near the opening blocks the box: a tap there is for the blob, not for a toy.
         var drag = BlobDrag.Instance;
-        if (drag != null && drag.Draging && bc != null && bc.IsAlive && OverOpening(bc.Xform.Position)) return;
+        if (drag != null && bc != null && bc.IsAlive && OverOpening(bc.Xform.Position)) return;
         if (anim != null && anim.IsPlaying(ClickedState) && anim[ClickedState]!.NormalizedTime < 0.99f) return;
         if (anim != null)
         {
