@@ -7,7 +7,8 @@ namespace Engine.Core;
 /// </summary>
 public sealed class ServiceRegistry
 {
-    private readonly Dictionary<Type, object> services = new();
+    // By type; a cache of the run is kept under its own key (see Hosting.RunCache).
+    private readonly Dictionary<object, object> services = new();
 
     public int Count => services.Count;
 
@@ -29,6 +30,15 @@ public sealed class ServiceRegistry
 
     /// <summary>The registered <typeparamref name="T"/>, made by <paramref name="make"/> and registered when there is none.</summary>
     public T GetOrAdd<T>(Func<T> make) where T : class => Get<T>() ?? Add(make());
+
+    /// <summary>The value kept under <paramref name="key"/>, made by <paramref name="make"/> when there is none.</summary>
+    public T GetOrAdd<T>(object key, Func<T> make) where T : class
+    {
+        if (services.TryGetValue(key, out var o)) return (T)o;
+        var made = make();
+        services[key] = made;
+        return made;
+    }
 
     /// <summary>Unregisters <paramref name="service"/> if it is still the registered <typeparamref name="T"/>.</summary>
     public void Remove<T>(T service) where T : class

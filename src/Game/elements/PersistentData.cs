@@ -36,8 +36,9 @@ public sealed class PersistentData
     /// <summary>A save file larger than this is not a save file.</summary>
     public const long MaxFileSize = 1 << 20;
 
-    private static XmlSerializer? serializer;
-    private static XmlSerializer Serializer => serializer ??= new XmlSerializer(typeof(PersistentData));
+    // Made once for the whole process: it depends on nothing but the type.
+    private static readonly Lazy<XmlSerializer> serializer = new(() => new XmlSerializer(typeof(PersistentData)));
+    private static XmlSerializer Serializer => serializer.Value;
 
     /// <summary>The file could be opened but its content is not a record: not XML, another shape, or a DTD.</summary>
     public sealed class MalformedException(string message, Exception? inner = null) : Exception(message, inner);
