@@ -16,7 +16,6 @@ public sealed class ServicesHost : BareHost
 {
     public const string Room = "ServicesTestRoom";
     public List<string> Logged { get; } = new();
-    private readonly ProductInfo savedProduct = ProductInfo.Current;
 
     public ServicesHost(ProductInfo? product = null, int width = 1280, int height = 800, float dpi = 0, float frameDelta = 1f / 60f, string scene = Room)
         : base(new HostOptions { ScreenWidth = width, ScreenHeight = height, Dpi = dpi, HeadlessFrameDelta = frameDelta, MaxDelta = 1f })
@@ -43,11 +42,5 @@ public sealed class ServicesHost : BareHost
             Thread.Sleep(2);
         }
         return false;
-    }
-
-    public override void Dispose()
-    {
-        ProductInfo.Current = savedProduct;
-        base.Dispose();
     }
 }
