@@ -23,8 +23,7 @@ internal sealed unsafe class UiText : ITextMetrics, IDisposable
         var path = FontFinder.Find();
         if (path != null)
         {
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            var codepoints = FontCharacters.Codepoints();
             font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {

@@ -13,7 +13,9 @@ public sealed class ParentsPage : Component
     public const string Text =
         "BlobLab lets children play with the chemical elements: every element is a friendly creature.\n" +
         "Heating, freezing, spinning, charging and mixing turn it into other elements,\n" +
-        "and each new one lights up in the periodic table.\n\n" +
+        "and each new one lights up in the periodic table. Every element found has a card there\n" +
+        "(tap the box under the table): its name and one true thing to read aloud, in English,\n" +
+        "German, French or Spanish, following the computer's language.\n\n" +
         "Progress is saved on this computer only, in the game's data folder.\n" +
         "BlobLab collects nothing: no accounts, no advertising, nothing is sent anywhere.\n" +
         "The settings (behind the same grown-up check) can switch music off or start again.";

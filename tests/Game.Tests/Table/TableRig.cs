@@ -13,10 +13,14 @@ public static class TableRig
     public static readonly string[] Machines = { "Burner", "Freezer", "Spinner", "Oscillator", "Mixer" };
 
     /// <summary>Loads the scene with these atomic numbers in the save and <paramref name="current"/> as the last element used.</summary>
-    public static SceneRig Open(string scene, string current, params int[] discovered)
+    public static SceneRig Open(string scene, string current, params int[] discovered) => Open(scene, current, null, discovered);
+
+    /// <summary>As <see cref="Open(string, string, int[])"/>, with something more done before the scene loads.</summary>
+    public static SceneRig Open(string scene, string current, Action? before, params int[] discovered)
     {
         var rig = new SceneRig(scene, beforeLoad: () =>
         {
+            before?.Invoke();
             foreach (var m in Machines) SceneLoader.Register(m, () => Node.Create(m + "StandIn"));
             EvolutionTracker.Data.EvolvedElements.Clear();
             EvolutionTracker.Data.EvolvedElements.AddRange(discovered);

@@ -1,6 +1,7 @@
 using BlobLab.Audio;
 using BlobLab.Elements;
 using BlobLab.Scenes.Chart;
+using BlobLab.Scenes.Table.Card;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Sound;
@@ -9,7 +10,7 @@ using Engine.Timing;
 namespace BlobLab.Scenes.Table;
 
 /// <summary>
-/// The celebration of a new element: it is saved, a fanfare plays, the creature says its name,
+/// The celebration of a new element: it is saved, its name stands on the stage, a fanfare plays, the creature says its name,
 /// confetti rains with little paper sounds, and the chart pulls itself down into the table.
 /// </summary>
 public sealed class CongratulationsController : Component
@@ -20,6 +21,8 @@ public sealed class CongratulationsController : Component
     public float WaitForFanfare = 0.3f;
     public float pulldownTime, playAudioClipTime, playFanfareTime;
     public SoundSource? VoiceAudioSource;
+    /// <summary>Shows the creature's name, in the family's language.</summary>
+    public WorldText? NameText;
     public float[] confettiSoundTimes = Array.Empty<float>();
     public float confettiSoundTimer;
     public int confettiSoundIndex;
@@ -31,6 +34,9 @@ public sealed class CongratulationsController : Component
         playAudioClipTime = now + WaitForAudioClipDuration;
         playFanfareTime = now + WaitForFanfare;
         if (AudioManager.HasInstance) AudioManager.PreLoad("confetti");
+        var d = BlobController.Instance?.MainDescription;
+        if (d != null && NameText != null)
+            NameText.Show(ElementCardBook.Load(ElementCardBook.FamilyLanguage()).For(d.AtomicNumber)?.Name ?? "");
         // The scene's tracker counted the element when it started, without writing it; it is saved at once,
         // as a child may close the game during the celebration.
         EvolutionTracker.SaveNow();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Scenes.Chart;
+using BlobLab.Scenes.Table.Card;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
@@ -7,7 +8,7 @@ using Engine.Sound;
 
 namespace BlobLab.Scenes.Table;
 
-/// <summary>The scene "Congratulations": the new creature on a little stage under a sunburst, confetti, and the chart that pulls itself down into the table.</summary>
+/// <summary>The scene "Congratulations": the new creature on a little stage under a sunburst with its name on the stage, confetti, and the chart that pulls itself down into the table.</summary>
 public static class CongratulationsScene
 {
     public const string SceneName = "Congratulations";
@@ -37,6 +38,11 @@ public static class CongratulationsScene
         Shape(art, "Floor", TableShapes.RoundedRect("Floor", 60, 8, 0.1f, new Rgba(0.98f, 0.72f, 0.5f)), new Vector3(0, room.Floor - 4.2f, 1.5f));
         TableLook.Confetti(art, new Vector3(0, 6.5f, -1.5f), 16, 60, playing: true);
 
+        // The creature's name in the family's language, on the front of the stage under it.
+        var nameNode = Node.Create("CreatureName", art);
+        nameNode.Xform.Position = new Vector3(0, room.Floor - 0.2f, -1);
+        var name = nameNode.Add<WorldText>(t => { t.Height = 0.56f; t.MaxWidth = 6f; t.Color = Rgba.White; });
+
         var chart = ChartLook.Build();
         var voice = Node.Create("Voice").Add<SoundSource>();
         TableScene.BuildMusic();
@@ -45,6 +51,7 @@ public static class CongratulationsScene
             c.PulldownChart = chart;
             c.VoiceAudioSource = voice;
             c.confettiSoundTimes = ConfettiSoundTimes;
+            c.NameText = name;
         });
     }
 

@@ -1,16 +1,19 @@
 using BlobLab.Audio;
 using BlobLab.Elements;
 using BlobLab.Scenes.Chart;
+using BlobLab.Scenes.Table.Card;
 using Engine.Core;
 using Engine.Timing;
 
 namespace BlobLab.Scenes.Table;
 
-/// <summary>Wires the table scene: the blob comes into view when the camera arrives; the back button rolls everything away to the lab.</summary>
+/// <summary>Wires the table scene: the blob comes into view when the camera arrives; the back button turns an open card back, or else rolls everything away to the lab.</summary>
 public sealed class PeriodicTableController : Component
 {
     public BlobCamera? BlobCamera;
     public PeriodicTableCamera? PeriodicTableCamera;
+    /// <summary>While the element's card is up, the back button turns it back instead of leaving.</summary>
+    public ElementCardTurn? CardTurn;
     private BackButton? backButton;
     private BackButtonDelegate? onBack;
     private OnReachedTargetDelegate? onReached;
@@ -41,6 +44,12 @@ public sealed class PeriodicTableController : Component
     {
         // A second press while the table rolls away changes nothing.
         if (left) return;
+        if (CardTurn is { IsOpen: true })
+        {
+            CardTurn.Close();
+            backButton?.Activate();
+            return;
+        }
         left = true;
         GameSession.Current.SkipNextFadeIn = true;
         GameSession.Current.StartChartPulledDown = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
 using BlobLab.Scenes.Props;
+using BlobLab.Scenes.Table.Card;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
@@ -95,20 +96,26 @@ public static class TableScene
         // The big sign of the current element, below the inner rows at the left.
         var display = Node.Create("ElementDisplay");
         display.Xform.Position = new Vector3(TableLook.CellPosition(1, 11).X + 6.6f, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
-        TableLook.DisplayPlate(display, 10.5f, 5.2f).Xform.LocalPosition = new Vector3(2.2f, -0.2f, 0);
+        // Its front shows the name in the family's language; a tap turns it over into the element's card.
+        var cards = ElementCardBook.Load(ElementCardBook.FamilyLanguage());
+        var front = CardLook.Front(display, out var name);
+        var back = CardLook.Back(display);
+        var turn = display.Add<ElementCardTurn>(t => { t.Front = front; t.Back = back; t.Cards = cards; t.TableCamera = tableCam; });
         display.Add<ElementDisplay>(d =>
         {
             d.NumberTemplate = TableLook.DisplayNumber(); d.SymbolTemplate = TableLook.DisplaySymbol(); d.AttributeTemplate = TableLook.DisplayAttributes();
+            d.Front = front; d.NameText = name; d.Turn = turn; d.Cards = cards;
         });
 
         TableLook.SetLayer(grid, TableLook.Layer);
         TableLook.SetLayer(display, TableLook.Layer);
+        back.SetActive(false);
         // The table's camera looks only at the table (and the back button on it).
         scene.Camera.CullingMask = (1 << TableLook.Layer) | 1;
 
         BuildMusic();
 
-        Node.Create("PeriodicTableController").Add<PeriodicTableController>(c => { c.BlobCamera = blobCam; c.PeriodicTableCamera = tableCam; });
+        Node.Create("PeriodicTableController").Add<PeriodicTableController>(c => { c.BlobCamera = blobCam; c.PeriodicTableCamera = tableCam; c.CardTurn = turn; });
     }
 
     /// <summary>The music of the table and of the congratulations before it: one piece that goes on from scene to scene.</summary>
