@@ -14,6 +14,7 @@ public sealed class AppOptions
     public int Height { get; private set; } = 800;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     /// <summary>Print the CPU and wall time per frame and the quality level when the run ends.</summary>
     public bool Timings { get; private set; }
     /// <summary>Also print the game's informational log lines (where saves go, the font, the quality).</summary>
@@ -42,6 +43,9 @@ public sealed class AppOptions
             {
                 case "--help" or "-h":
                     options.Help = true;
+                    break;
+                case "--version":
+                    options.Version = true;
                     break;
                 case "--windowed":
                     windowed = true;

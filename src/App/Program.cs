@@ -28,6 +28,7 @@ public static class Program
           --whole-frames     draw every frame whole, not only the part that changed
           --check-frames     draw each part-drawn frame whole as well and report at the
                              end how many came out different (slow; for tests)
+          --version          print the version and quit
           --help             show this text
         """;
 
@@ -45,6 +46,12 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (o.Version)
+        {
+            var product = Services.ProductInfo.Current;
+            Console.WriteLine($"{product.DisplayName} {product.BundleVersion}");
+            return 0;
+        }
 
         string scene = BlobLabGame.FirstScene;
         if (o.Scene != null)
@@ -55,6 +62,11 @@ public static class Program
                 return 2;
             }
             scene = o.Scene;
+        }
+        if (InstallCheck.Problem() is { } incomplete)
+        {
+            Console.Error.WriteLine($"BlobLab: {incomplete}");
+            return 1;
         }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -90,6 +102,7 @@ public static class Program
         }
         using (host)
         {
+            WindowIcon.Set();
             var toWindow = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
             if (signalled) Engine.Platform.App.Quit();   // a signal while the host was being made
             long installing = StartupTimings.Begin();

@@ -40,6 +40,7 @@ public static class Effects
         Program.Add("backButton", "fx", "soft falling two-note blip", BackButton);
         for (int i = 1; i <= 2; i++) { int k = i; Program.Add($"elementSmudges{k}", "fx", "wet splat of a blob smudging", () => Smudge(k)); }
         Program.Add("elementFreezes", "fx", "crystals growing: rising glassy shimmer with crackles", Freezes);
+        Program.Add("machineSighs", "fx", "soft breathy sigh winding down: the machine has nothing to change here", MachineSighs);
     }
 
     static void Click(Clip c, Rng r, double t, double fc, double q, double amp, double decay = 0.003)
@@ -405,6 +406,21 @@ public static class Effects
         Bell(c, 0.07, Note(72), 0.55, 0.12, MarimbaRatios, MarimbaGains);
         AddReverb(c, 0.1, 0.4);
         return Finish(c, 0.0005, 0.06);
+    }
+
+    static Clip MachineSighs()
+    {
+        var r = new Rng(460);
+        const double dur = 1.1;
+        var c = new Clip(Sr, dur);
+        // A breathy exhale: noise in a band that falls and closes as the breath runs out.
+        Noise(c, r, 0, 0.95, t => 1500 - 1000 * t, 1.4, t => Hann(t, 0.95) * 0.55);
+        // Under it a soft hum sliding down in two steps, "hmm-mm", with a slow wobble.
+        Sine(c, 0.03, 0.42, t => (262 - 30 * t) * (1 + 0.01 * Math.Sin(Tau * 5 * t)), t => Hann(t, 0.42) * 0.3);
+        Sine(c, 0.4, 0.62, t => (208 - 45 * t) * (1 + 0.01 * Math.Sin(Tau * 4 * t)), t => Hann(t, 0.62) * 0.28);
+        Filter(c, Biquad.LowPass(2500, 0.7, Sr));
+        AddReverb(c, 0.15, 0.4);
+        return Finish(c, 0.01, 0.15);
     }
 
     static Clip Smudge(int k)

@@ -179,16 +179,28 @@ public static class AssetStore
         if (reported.Add(path + "|" + message)) Log.Warn(message);
     }
 
-    /// <summary>Finds the content folder: beside the executable, or in a parent folder of it.</summary>
+    /// <summary>
+    /// Finds the content folder: beside the executable (an installed or unpacked game), or at the root of
+    /// the source checkout the executable was built in (a folder above it that holds the solution). Any
+    /// other "content" folder above an installed game is not the game's.
+    /// </summary>
     public static string FindContentRoot()
     {
         var env = Environment.GetEnvironmentVariable(Engine.Platform.App.EnvPrefix + "_CONTENT");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        var beside = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory).Parent; dir != null; dir = dir.Parent)
         {
             var c = System.IO.Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(c)) return c;
+            if (Directory.Exists(c) && IsCheckout(dir)) return c;
         }
-        return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        return beside;
+    }
+
+    private static bool IsCheckout(DirectoryInfo dir)
+    {
+        try { return dir.EnumerateFiles("*.slnx").Any() || dir.EnumerateFiles("*.sln").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

@@ -13,7 +13,14 @@ public static class Browser
     private static readonly List<string> opened = new();
     public static IReadOnlyList<string> Opened => opened;
 
-    internal static void Reset() => opened.Clear();
+    /// <summary>How long an opener is watched for giving up, in milliseconds.</summary>
+    public const int OpenerWait = 15000;
+    private static int failedLater;
+
+    internal static void Reset() { opened.Clear(); Interlocked.Exchange(ref failedLater, 0); }
+
+    /// <summary>True once after a page handed to the system's opener found no browser there (the opener gave up).</summary>
+    public static bool TakeLateFailure() => Interlocked.Exchange(ref failedLater, 0) != 0;
 
     public static bool Open(string? url)
     {
@@ -29,8 +36,14 @@ public static class Browser
         {
             var start = new ProcessStartInfo(Opener()) { UseShellExecute = false };
             start.ArgumentList.Add(address);
-            using var p = Process.Start(start);
-            return p != null;
+            var p = Process.Start(start);
+            if (p == null) return false;
+            // An opener that finds no browser behind it gives up with an error a moment later.
+            _ = Task.Run(() =>
+            {
+                using (p) if (p.WaitForExit(OpenerWait) && p.ExitCode != 0) Interlocked.Exchange(ref failedLater, 1);
+            });
+            return true;
         }
         catch (Exception e)
         {

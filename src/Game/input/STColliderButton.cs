@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Render;
 using Engine.Volumes;
@@ -30,6 +31,11 @@ public sealed class STColliderButton : Component
     public bool Rollover;
     /// <summary>After a press: another listener had already claimed the touch (a finger that took the blob or a toy).</summary>
     public bool PressWasClaimed;
+    /// <summary>
+    /// A finger that pressed the button itself and then travelled farther than this many pixels was panning,
+    /// not tapping: its release is a cancel wherever it ends. 0: no limit.
+    /// </summary>
+    public float PanDistance;
 
     public event STColliderButtonDelegate? OnSTColliderButtonPress;
     public event STColliderButtonDelegate? OnSTColliderButtonRelease;
@@ -40,6 +46,8 @@ public sealed class STColliderButton : Component
     // while the button was disabled no longer is this touch.
     private int touchIndex;
     private bool touchWasReleased;
+    private Vector2 lastPosition;
+    private float travelled;
     private SimplyTouch? registeredWith;
 
     public bool IsDown => touch != null;
@@ -99,6 +107,8 @@ public sealed class STColliderButton : Component
                 touch = t;
                 touchIndex = t.Index;
                 touchWasReleased = false;
+                lastPosition = t.Position;
+                travelled = 0;
                 if (UsePrioity) t.Used = true;
                 OnSTColliderButtonPress?.Invoke(this);
                 break;
@@ -115,9 +125,12 @@ public sealed class STColliderButton : Component
             OnSTColliderButtonCancel?.Invoke(this);
             return;
         }
+        travelled += Vector2.Distance(touch.Position, lastPosition);
+        lastPosition = touch.Position;
         if (touch.State != STTouchState.Release) return;
 
-        bool click = Hits(touch) || AllowRollout;
+        bool panned = PanDistance > 0 && !Rollover && !PressWasClaimed && travelled > PanDistance;
+        bool click = (Hits(touch) || AllowRollout) && !panned;
         touch = null;
         if (click) OnSTColliderButtonRelease?.Invoke(this);
         else OnSTColliderButtonCancel?.Invoke(this);

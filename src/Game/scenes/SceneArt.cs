@@ -12,6 +12,15 @@ namespace BlobLab.Scenes;
 public static class SceneArt
 {
     public static readonly Rgba Ink = new(0.23f, 0.16f, 0.26f);
+    /// <summary>The widest window shape (width to height) a scene's backdrop is made to cover.</summary>
+    public const float WidestAspect = 4f;
+
+    /// <summary>
+    /// Half the width a scene's perspective camera (seeing <paramref name="viewHalfHeight"/> up and down at
+    /// z = 0, with vertical field <paramref name="fov"/>) sees at depth <paramref name="z"/> on the widest window.
+    /// </summary>
+    public static float WidestHalfWidth(float viewHalfHeight, float fov, float z) =>
+        (viewHalfHeight + z * MathF.Tan(fov * MathF.PI / 360f)) * WidestAspect;
 
     public static Material Toon(Rgba color, float gloss = 0.6f, float rim = 0.35f)
     {

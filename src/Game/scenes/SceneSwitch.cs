@@ -31,6 +31,8 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     public string sceneName = "";
     /// <summary>Every fade-out of this scene loads "Congratulations" instead of the name it is given.</summary>
     public bool ForceCongratulations;
+    /// <summary>A camera drawn after this one draws the fade (<see cref="DrawFade"/>), so it covers that camera too.</summary>
+    public bool FadeDrawnLater;
 
     private ScreenVeil? veil;
 
@@ -151,6 +153,12 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     }
 
     protected override void OnAfterCameraRender(Camera camera)
+    {
+        if (!FadeDrawnLater) DrawFade();
+    }
+
+    /// <summary>Draws the veil when a fade is running (after this camera, or after the one named by <see cref="FadeDrawnLater"/>).</summary>
+    public void DrawFade()
     {
         if (veil is { Visible: true }) veil.Draw(veil.Alpha);
     }

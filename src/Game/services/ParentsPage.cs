@@ -21,13 +21,18 @@ public sealed class ParentsPage : Component
         "The settings (behind the same grown-up check) can switch music off or start again.";
     public const string WebButton = "Our web page";
     public const string BackButton = "Back";
+    public const string NoBrowser = "No web browser could be opened on this computer. Our web page is at:";
 
     private string url = "";
     public bool IsOpen => Enabled;
+    /// <summary>The web page button found no browser: the page says so and shows the address.</summary>
+    public bool NoBrowserShown { get; private set; }
 
     public void Open(string pageUrl)
     {
         url = pageUrl;
+        NoBrowserShown = false;
+        Browser.TakeLateFailure();
         Enabled = true;
         Engine.Platform.Log.Info("The page for parents is open");
     }
@@ -41,8 +46,12 @@ public sealed class ParentsPage : Component
 
     protected override void OnFrame()
     {
+        if (Browser.TakeLateFailure()) NoBrowserShown = true;
         if (InputState.KeyPressed(Key.Escape)) Close();
     }
+
+    /// <summary>The web page button: the system's browser, or, with none, the address on the page.</summary>
+    public void OpenWebPage() => NoBrowserShown = !Browser.Open(url);
 
     protected override void OnUi()
     {
@@ -51,7 +60,8 @@ public sealed class ParentsPage : Component
         ImmediateUi.Label(new RectF(r.X, r.Y + 30, r.Width, 60), Heading, PageLook.Title);
         ImmediateUi.Label(new RectF(r.X + 50, r.Y + 110, r.Width - 100, 300), Text, PageLook.Body);
         float by = r.YMax - 100;
-        if (WebCallAllowed && ImmediateUi.Button(new RectF(r.X + 50, by, 300, 64), WebButton, PageLook.Button)) Browser.Open(url);
+        if (NoBrowserShown) ImmediateUi.Label(new RectF(r.X + 50, by - 90, r.Width - 100, 80), NoBrowser + "\n" + url, PageLook.Body);
+        if (WebCallAllowed && ImmediateUi.Button(new RectF(r.X + 50, by, 300, 64), WebButton, PageLook.Button)) OpenWebPage();
         if (ImmediateUi.Button(new RectF(r.XMax - 250, by, 200, 64), BackButton, PageLook.Button)) Close();
     }
 

@@ -9,7 +9,7 @@ public sealed record ProductInfo
     public string DisplayName { get; init; } = "BlobLab";
     public string AnalyticsName { get; init; } = "BlobLab";
     public string Identifier { get; init; } = "org.bloblab.desktop";
-    public string BundleVersion { get; init; } = "1.0.0";
+    public string BundleVersion { get; init; } = ProductVersion.Current;
     public int BundleVersionCode { get; init; } = 1;
     /// <summary>The page for parents on the web, opened in the system's browser after the gate.</summary>
     public string ParentsUrl { get; init; } = "https://bloblab.example.org/for-parents/";

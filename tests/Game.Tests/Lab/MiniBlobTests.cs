@@ -100,6 +100,29 @@ public class MiniBlobTests
 
     [Theory]
     [InlineData(BlobShapeType.GAS)]
+    [InlineData(BlobShapeType.BLOB)]
+    [InlineData(BlobShapeType.MESH)]
+    public void Pieces_wear_the_creatures_own_colour_and_a_clouds_pieces_are_shaded_from_their_own_middle(BlobShapeType kind)
+    {
+        var (rig, c) = Exploded(d => d.ShapeType == kind);
+        using var _ = rig;
+        var d = rig.Blob.MainDescription!;
+        rig.StepSeconds(2f);
+        foreach (var mb in c.miniBlobs)
+        {
+            var mat = mb.mat!;
+            Assert.Equal(kind == BlobShapeType.GAS ? d.GasColor : d.BlobColor, mat.Color);
+            if (kind != BlobShapeType.GAS) continue;
+            // Not the black of an unset shade, nor shaded from the middle of the room far above the floor.
+            Assert.Equal(d.GasShadowColor, mat.GetColor("_ShadowColor"));
+            Assert.Equal(d.GasShineColor, mat.GetColor("_ShineColor"));
+            var centre = mat.GetVector("_Center");
+            Assert.True(Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(mb.Xform.Position.X, mb.Xform.Position.Y)) < 0.05f, $"shaded from {centre}, piece at {mb.Xform.Position}");
+        }
+    }
+
+    [Theory]
+    [InlineData(BlobShapeType.GAS)]
     [InlineData(BlobShapeType.MESH)]
     public void Gas_pieces_never_hop_but_squeak_and_solid_pieces_hop(BlobShapeType kind)
     {

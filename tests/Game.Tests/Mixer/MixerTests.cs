@@ -44,6 +44,26 @@ public class MixerTests
         Assert.Empty(rig.Errors);
     }
 
+    [Fact]
+    public void A_tube_tipped_just_beside_the_funnel_with_its_mouth_at_it_pours()
+    {
+        using var rig = Open(Shape(BlobShapeType.BLOB));
+        var tube = Tube('y');
+        var from = tube.Xform.Position;
+        rig.Input.TouchDown(0, rig.Pixel(from));
+        rig.Step(1);
+        // Up out of the rack, then to the left of the funnel and below it: the tube leans over, not upside down.
+        var up = from + new System.Numerics.Vector3(0, 5, 0);
+        var beside = MixerLayout.PipeTarget + new System.Numerics.Vector3(-1.5f, -1.6f, 0);
+        for (int i = 1; i <= 20; i++) { rig.Input.TouchMove(0, rig.Pixel(System.Numerics.Vector3.Lerp(from, up, i / 20f) with { Z = 0 })); rig.Step(1); }
+        for (int i = 1; i <= 30; i++) { rig.Input.TouchMove(0, rig.Pixel(System.Numerics.Vector3.Lerp(up, beside, i / 30f) with { Z = 0 })); rig.Step(1); }
+        rig.StepSeconds(0.6f);
+        Assert.True(tube.tilt * MixerTestTube.MaxTilt < MixerTestTube.TiltPours, $"only leaning, {tube.tilt * MixerTestTube.MaxTilt} degrees");
+        Assert.True(tube.pouring, "pouring into the funnel");
+        Assert.Equal(tube.Color, MixerBigTestTube.Instance!.Color);
+        Release(rig);
+    }
+
     private static float Distance(Engine.Maths.Rgba a, Engine.Maths.Rgba b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     [Fact]

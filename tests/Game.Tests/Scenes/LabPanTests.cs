@@ -66,6 +66,53 @@ public class LabPanTests
     }
 
     [Fact]
+    public void A_tap_while_a_pan_glides_out_its_delay_still_lets_the_camera_come_back_to_the_blob()
+    {
+        using var rig = Lab();
+        var cam = LabCamera.Instance!;
+        Drag(rig, Wall, new Vector2(-200, 0), 10);
+        rig.Input.TouchUp(0);
+        rig.Step(10);
+        rig.Input.TouchDown(0, Wall);
+        rig.Step(1);
+        rig.Input.TouchUp(0);
+        rig.StepSeconds(LabDrag.ReleaseDelay + 1.5f);
+        Assert.False(cam.freeMode);
+        var blob = rig.Blob.Xform.Position;
+        Assert.InRange(rig.Pixel(blob).X, 0, 1280);
+
+        // Carried towards the edge of the room, the blob stays on the screen.
+        var far = blob + new Vector3(-12, 0, 0);
+        rig.Input.TouchDown(0, rig.Pixel(blob));
+        rig.Step(1);
+        for (int i = 1; i <= 40; i++) { rig.Input.TouchMove(0, rig.Pixel(Vector3.Lerp(blob, far, i / 40f))); rig.Step(1); }
+        for (int i = 0; i < 60; i++) { rig.Input.TouchMove(0, rig.Pixel(far)); rig.Step(1); }
+        Assert.True(rig.Blob.blobDrag!.Draging);
+        var px = rig.Pixel(rig.Blob.Xform.Position);
+        Assert.InRange(px.X, 100, 1180);
+    }
+
+    [Fact]
+    public void A_press_on_a_machine_that_became_a_pan_leaves_the_lab_as_it_is_and_a_tap_after_it_still_opens_the_machine()
+    {
+        using var rig = Lab();
+        var machine = Objects.FindNode("Spinner")!;
+        // A short slide across the room and back: the finger lets go over the machine again.
+        var on = rig.Pixel(machine.Xform.Position);
+        Drag(rig, on, new Vector2(-120, 0), 6);
+        for (int i = 1; i <= 6; i++) { rig.Input.TouchMove(0, on + new Vector2(-120 + 20 * i, 0)); rig.Step(1); }
+        Assert.True(LabCamera.Instance!.freeMode);
+        rig.Input.TouchUp(0);
+        rig.Step(2);
+        Assert.False(SceneSwitch.Instance!.Faiding);
+        rig.StepSeconds(1f);
+        Assert.Equal("Lab", rig.Active);
+
+        rig.Tap(machine.Xform.Position);
+        Assert.True(SceneSwitch.Instance!.Faiding);
+    }
+
+    [Fact]
     public void A_blob_dragged_onto_a_machine_leaves_only_when_it_is_inside_the_machine()
     {
         using var rig = Lab();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Scenes.Table;
+using Engine.Maths;
 using Game.Tests.Scenes;
 
 namespace Game.Tests.Table;
@@ -62,11 +63,54 @@ public class TableCameraTests
         // Drag the table far to the right: the camera heads left, past the table's left edge.
         for (int i = 1; i <= 40; i++) { rig.Input.TouchMove(0, from + new Vector2(60 * i, 0)); rig.Step(1); }
         float W = Cam.cameraWidth;
-        Assert.Equal(b.Min.X - Cam.outerBoundsPadding + W / 2, Cam.targetPosition.X, 2);
+        Assert.Equal(b.Min.X - Cam.LeftPadding(Cam.outerBoundsPadding) + W / 2, Cam.targetPosition.X, 2);
         rig.Input.TouchUp(0);
         rig.Step(2);
-        Assert.Equal(b.Min.X - Cam.boundsPadding + W / 2, Cam.targetPosition.X, 2);
+        Assert.Equal(b.Min.X - Cam.LeftPadding(Cam.boundsPadding) + W / 2, Cam.targetPosition.X, 2);
         rig.StepSeconds(1.5f);
         Assert.Equal(Cam.targetPosition.X, Cam.Xform.Position.X, 1);
+    }
+
+    /// <summary>Every cell's rectangle on the screen, in pixels from the bottom left.</summary>
+    private static IEnumerable<(int n, RectF box)> CellsOnScreen(SceneRig rig)
+    {
+        float half = TableLook.CellSize / 2;
+        foreach (var (n, _, _) in BlobLab.Scenes.Chart.ChartLook.Layout())
+        {
+            var at = TableRig.At(n);
+            var a = rig.Pixel(at - new Vector3(half, half, 0));
+            var c = rig.Pixel(at + new Vector3(half, half, 0));
+            yield return (n, new RectF(a.X, a.Y, c.X - a.X, c.Y - a.Y));
+        }
+    }
+
+    [Theory]
+    [InlineData(2560, 1080, false)]
+    [InlineData(1280, 800, true)]
+    public void On_a_wide_window_or_zoomed_out_the_whole_grid_is_framed_in_the_middle_and_clear_of_the_creature(int width, int height, bool zoomOut)
+    {
+        using var rig = new SceneRig("PeriodicTable", width, height);
+        TableRig.Arrive(rig);
+        if (zoomOut)
+        {
+            for (int i = 0; i < 20; i++) { rig.Input.Wheel(-1); rig.Step(1); }
+            rig.StepSeconds(1.5f);
+            Assert.Equal(Cam.maxZoom, Cam.camera!.OrthoSize, 2);
+        }
+        var creature = Cam.BlobView!.PixelRect;
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var (n, box) in CellsOnScreen(rig))
+        {
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= width && box.Y + box.Height <= height, $"cell {n} at {box} is off the {width}x{height} screen");
+            bool under = box.X < creature.X + creature.Width && creature.X < box.X + box.Width && box.Y < creature.Y + creature.Height && creature.Y < box.Y + box.Height;
+            Assert.False(under, $"cell {n} at {box} is under the creature's window {creature}");
+            left = MathF.Min(left, box.X);
+            right = MathF.Max(right, box.X + box.Width);
+        }
+        // Centred: beside the creature's window, the margins on both sides differ by little.
+        float leftMargin = left - (creature.X + creature.Width), rightMargin = width - right;
+        Assert.True(MathF.Abs(leftMargin - rightMargin) < 0.2f * width, $"margins {leftMargin} and {rightMargin}");
+        // The creature's window keeps its shape on the wide screen.
+        Assert.InRange(creature.Width / creature.Height, 0.9f, 1.2f);
     }
 }

@@ -137,9 +137,17 @@ public sealed class TitleTests
         StoredSettings.SetInt(ForParents.Key, 0);
         SceneLoader.Load(TitleScreen.SceneName);
         h.Step(400);
-        var sign = Objects.Find<ForParents>(includeInactive: true)!;
-        Assert.False(sign.Node.ActiveInHierarchy);
-        Assert.Equal(0, sign.alpha);
+        Assert.False(SignDrawn());
+        // Switched back on (on the settings page), it is there at once.
+        StoredSettings.SetInt(ForParents.Key, 1);
+        h.Step(2);
+        Assert.True(SignDrawn());
+    }
+
+    private static bool SignDrawn()
+    {
+        foreach (var c in Engine.Ui.ImmediateUi.Sorted()) if (c.Text == ForParents.Text) return true;
+        return false;
     }
 
     [Fact]

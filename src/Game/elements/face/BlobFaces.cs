@@ -292,13 +292,14 @@ public static class BlobFaces
     /// </summary>
     public static int LayerOf(string part) =>
         part.StartsWith("geoLash", StringComparison.Ordinal) || part.StartsWith("geoBrow", StringComparison.Ordinal) ? 5
-        : part.StartsWith("geoLid", StringComparison.Ordinal) ? 4
+        : part.StartsWith("geoLid", StringComparison.Ordinal) ? LidLayer
         : part.StartsWith("geoGlint", StringComparison.Ordinal) ? 3
         : part.StartsWith("geoPupil", StringComparison.Ordinal) || part == "geoTongue" || part == "geoTeeth" ? 2
         : part.StartsWith("geoEyeWhite", StringComparison.Ordinal) || part == "geoMouthOpen" ? 1
         : 0;
 
     public const int GasLayerCount = 6;
+    public const int LidLayer = 4;
 
     // One set of layer copies per gas face material, made once.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Render.Material, Engine.Render.Material[]> gasLayers = new();
@@ -309,6 +310,9 @@ public static class BlobFaces
         layers[0] = g;
         for (int i = 1; i < GasLayerCount; i++)
             layers[i] = new Engine.Render.Material(g) { Name = g.Name + "+" + i, RenderQueue = g.RenderQueue + i };
+        // A lid hides the eye under it: only the lid is drawn without the face's see-through.
+        var c = g.Color;
+        layers[LidLayer].Color = new Rgba(c.R, c.G, c.B, 1);
         return layers;
     });
 

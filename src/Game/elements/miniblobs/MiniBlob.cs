@@ -22,6 +22,8 @@ public sealed class MiniBlob : Component
     public const float BounceTime = 1.4f;
     public const float MergeTime = 0.5f;
     public const float ShiverTime = 3.4f;
+    /// <summary>Shade depth of a cloud piece per unit of its size: its bottom puffs are a little in shade.</summary>
+    public const float PieceShadowSize = 2.5f;
 
     public bool IsDraged;
     public MiniBlob? TargetBlob;
@@ -119,6 +121,7 @@ public sealed class MiniBlob : Component
         if (mat != null)
         {
             mat.Color = gas ? description.GasColor : description.BlobColor;
+            if (gas) LightAsCloud(description);
             if (!gas && mat.Has(BlobController.MainTextureInput))
                 mat.SetTexture(BlobController.MainTextureInput, BlobMaterials.TextureOf(description.Texture) ?? Texture.Solid(description.BlobColor));
         }
@@ -126,9 +129,23 @@ public sealed class MiniBlob : Component
             foreach (var r in blobFace.Node.GetAllInChildren<MeshDrawer>(true)) r.SharedMaterial = BlobGasFaceMaterial;
     }
 
+    // A cloud piece is lit like the creature's own cloud, in its colours, with the shade and shine measured
+    // from the piece's own middle: lit from the cloud's centre at the origin, a piece on the floor was all shade.
+    private void LightAsCloud(BlobDescription d)
+    {
+        if (mat == null) return;
+        mat.SetColor("_ShineColor", d.GasShineColor);
+        mat.SetFloat("_ShineSize", d.GasShineSize);
+        mat.SetColor("_ShadowColor", d.GasShadowColor);
+        mat.SetFloat("_ShadowOffset", d.GasShadowOffset);
+        mat.SetFloat("_ShadowSize", PieceShadowSize * Size);
+        mat.SetVector("_Center", new Vector4(Xform.Position, 0));
+    }
+
     protected override void OnFrame()
     {
         var dt = Clock.FrameDelta;
+        if (bd?.ShapeType == BlobShapeType.GAS) mat?.SetVector("_Center", new Vector4(Xform.Position, 0));
         if (body == null || body.body == IntPtr.Zero || merging) return;
         if (TargetBlob != null)
         {

@@ -121,12 +121,33 @@ public static class MiniBlobTemplates
         return m;
     }
 
+    // A little cloud: four round puffs (each quad is drawn as a disc) bunched into a bump-topped shape
+    // about as wide as a soft piece, the big middle one last so that it sits in front.
+    private static readonly (float x, float y, float r)[] PuffDiscs =
+    {
+        (-0.3f, -0.1f, 0.27f), (0.3f, -0.08f, 0.29f), (0.14f, 0.2f, 0.25f), (-0.04f, 0.02f, 0.38f),
+    };
+
     private static Mesh Puff()
     {
-        var m = Mesh.Quad(1.15f, 1.15f);
-        var c = new Rgba[m.VertexCount];
-        Array.Fill(c, Rgba.White);
-        m.Colors = c;
+        var verts = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        foreach (var (x, y, r) in PuffDiscs)
+        {
+            int b = verts.Count;
+            verts.Add(new Vector3(x - r, y - r, 0)); uvs.Add(new Vector2(0, 0));
+            verts.Add(new Vector3(x + r, y - r, 0)); uvs.Add(new Vector2(1, 0));
+            verts.Add(new Vector3(x + r, y + r, 0)); uvs.Add(new Vector2(1, 1));
+            verts.Add(new Vector3(x - r, y + r, 0)); uvs.Add(new Vector2(0, 1));
+            tris.AddRange(new[] { b, b + 3, b + 2, b, b + 2, b + 1 });
+        }
+        var normals = new Vector3[verts.Count];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var colors = new Rgba[verts.Count];
+        Array.Fill(colors, Rgba.White);
+        var m = new Mesh("MiniBlobPuff");
+        m.Set(verts.ToArray(), tris.ToArray(), normals, uvs.ToArray(), colors);
         return m;
     }
 

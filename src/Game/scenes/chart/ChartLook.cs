@@ -26,6 +26,11 @@ public static class ChartLook
     public const float BarDrop = 1.12f;
     /// <summary>Where the grip hangs across the screen (0 the middle, 1 the right edge).</summary>
     public const float HandleAcross = -0.18f;
+    /// <summary>The chart's camera is drawn after the scene's.</summary>
+    public const float CameraDepth = 20f;
+    /// <summary>The widest window shape the roll and the paper cover.</summary>
+    public const float MaxAspect = 4f;
+    public const float DotPitch = 0.55f;
 
     public static readonly Rgba Paper = new(1f, 0.97f, 0.9f);
     public static readonly Rgba Wood = new(0.86f, 0.55f, 0.32f);
@@ -38,11 +43,12 @@ public static class ChartLook
         camNode.Xform.LocalPosition = new Vector3(0, 0, -10);
         var cam = camNode.Add<Camera>(c =>
         {
-            c.Orthographic = true; c.OrthoSize = ViewHalfHeight; c.Depth = 20; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
+            c.Orthographic = true; c.OrthoSize = ViewHalfHeight; c.Depth = CameraDepth; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
         });
-        float aspect = ScreenInfo.Height > 0 ? (float)ScreenInfo.Width / ScreenInfo.Height : 1.6f;
-        // Wide enough for any window shape up to 2.4 : 1, so the unrolled chart fills the screen.
-        float width = 2 * ViewHalfHeight * MathF.Max(aspect, 2.4f) + 1;
+        float aspect = Aspect;
+        // Wide enough for any window shape up to 4 : 1, so the roll and the unrolled chart fill the screen
+        // however the window is changed later.
+        float width = 2 * ViewHalfHeight * MaxAspect + 1;
         float handleX = HandleAcross * ViewHalfHeight * aspect;
 
         // The roll stays at the top; the paper slides out from behind it.
@@ -52,9 +58,10 @@ public static class ChartLook
         Shape(roll, "Roll", TableShapes.RoundedRectShaded("Roll", width + 0.4f, 0.6f, 0.3f, new Rgba(1f, 0.98f, 0.92f), new Rgba(0.9f, 0.84f, 0.72f)), Vector3.Zero);
         // Little coloured squares on the roll: the table rolled up inside it.
         var dots = new List<Mesh>();
-        for (int i = 0; i < 40; i++)
+        int dotCount = (int)((width - 1.2f) / DotPitch);
+        for (int i = 0; i < dotCount; i++)
         {
-            float x = -ViewHalfHeight * aspect + 0.6f + i * 0.55f;
+            float x = (i - (dotCount - 1) / 2f) * DotPitch;
             dots.Add(TableShapes.RoundedRect("Dot", 0.3f, 0.3f, 0.08f, ElementFamilies.ColorOf(1 + (i * 7) % 118)).Moved(new Vector2(x, -0.02f)));
         }
         Shape(roll, "RollDots", TableShapes.Merge("RollDots", dots), new Vector3(0, 0, -0.01f));
@@ -64,7 +71,7 @@ public static class ChartLook
         float paperH = 2 * ViewHalfHeight + RopeLength + 2.5f;
         Shape(chartNode, "PaperEdge", TableShapes.RoundedRect("PaperEdge", width + 0.2f, paperH, 0.1f, TableLook.Ink).Moved(new Vector2(0, paperH / 2 - BarDrop)), new Vector3(0, 0, 0.3f));
         Shape(chartNode, "Paper", TableShapes.RoundedRectShaded("Paper", width, paperH, 0.05f, Paper, new Rgba(0.95f, 0.9f, 0.8f)).Moved(new Vector2(0, paperH / 2 - BarDrop)), new Vector3(0, 0, 0.25f));
-        MiniTable(chartNode, new Vector2(0, RopeLength + ViewHalfHeight), MathF.Min(width - 2, 2 * ViewHalfHeight * aspect - 1.5f));
+        var miniTable = MiniTable(chartNode, new Vector2(0, RopeLength + ViewHalfHeight), MiniTableWidth(aspect));
         Shape(chartNode, "BarOutline", TableShapes.RoundedRect("BarOutline", width + 0.5f, 0.52f, 0.26f, TableLook.Ink), new Vector3(0, -BarDrop, -0.05f));
         Shape(chartNode, "Bar", TableShapes.RoundedRectShaded("Bar", width + 0.3f, 0.34f, 0.17f, new Rgba(0.98f, 0.72f, 0.45f), Wood), new Vector3(0, -BarDrop, -0.1f));
 
@@ -82,11 +89,10 @@ public static class ChartLook
         grip.Add<SwingBody>(b => b.Rigid = true);
 
         var handle = chartNode.Add<ScreenHandle>(h => { h.HandleStartTransform = ropeTop.Xform; h.HandleEnd = grip; h.Rope = rope; });
-        // The grab area: the bar around the rope and the grip below it.
-        var grab = Node.Create("GrabArea", chartNode);
-        grab.Xform.LocalPosition = new Vector3(handleX, -(RopeLength + BarDrop) / 2 - 0.3f, 0);
-        var volume = grab.Add<BoxVolume>(v => { v.Size = new Vector3(1.6f, RopeLength - BarDrop + 1.8f, 0.5f); v.IsTrigger = true; });
+        // The grab area is the grip itself (it swings with it); the chart adds a finger's margin round it.
+        var volume = grip.Add<BoxVolume>(v => { v.Size = new Vector3(1.04f, 1.04f, 0.5f); v.Center = new Vector3(0, -0.35f, 0); v.IsTrigger = true; });
         chartNode.Add<SoundSource>(s => s.Loop = true);
+        root.Add<ChartFit>(f => { f.MiniTable = miniTable.Xform; f.BuiltWidth = MiniTableWidth(aspect); });
         return chartNode.Add<PulldownChart>(c =>
         {
             c.ScreenHandle = handle; c.OrthographicCamera = cam; c.Collider = volume; c.StageBottom = stageBottom.Xform;
@@ -101,20 +107,26 @@ public static class ChartLook
         n.Add<MeshDrawer>().SharedMaterial = new Material(ShaderProgram.UnlitColor, name);
     }
 
+    private static float Aspect => ScreenInfo.Height > 0 ? (float)ScreenInfo.Width / ScreenInfo.Height : 1.6f;
+
+    /// <summary>How wide the little table on the paper is for a window shape: the screen's width less a margin.</summary>
+    public static float MiniTableWidth(float aspect) => MathF.Min(2 * ViewHalfHeight * MaxAspect - 1, 2 * ViewHalfHeight * aspect - 1.5f);
+
     /// <summary>The table in small on the paper, coloured by family, so the unrolled chart already looks like the table.</summary>
-    private static void MiniTable(Node chart, Vector2 centre, float width)
+    private static Node MiniTable(Node chart, Vector2 centre, float width)
     {
         float pitch = width / 18f, size = pitch * 0.84f;
         var parts = new List<Mesh>();
         foreach (var (n, x, y) in Layout())
         {
-            var at = centre + new Vector2((x - 9.5f) * pitch, -(y - 5.5f) * pitch);
+            var at = new Vector2((x - 9.5f) * pitch, -(y - 5.5f) * pitch);
             parts.Add(TableShapes.RoundedRect("Cell", size, size, size * 0.22f, ElementFamilies.ColorOf(n)).Moved(at));
         }
         var n0 = Node.Create("MiniTable", chart);
-        n0.Xform.LocalPosition = new Vector3(0, 0, 0.2f);
+        n0.Xform.LocalPosition = new Vector3(centre, 0.2f);
         n0.Add<MeshHolder>().SharedMesh = TableShapes.Merge("MiniTable", parts);
         n0.Add<MeshDrawer>().SharedMaterial = new Material(ShaderProgram.UnlitColor, "MiniTable");
+        return n0;
     }
 
     /// <summary>Atomic number, column and row of every element, as the table lays them out.</summary>

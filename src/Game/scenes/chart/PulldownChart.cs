@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.Render;
 using Engine.Scenes;
 using Engine.Sound;
@@ -22,7 +23,8 @@ namespace BlobLab.Scenes.Chart;
 public sealed class PulldownChart : Component
 {
     public const string RollingClip = "Audio/loops/chartRolling";
-    public const float GrabMargin = 1.5f;
+    /// <summary>A finger's margin round the grip, in pixels of a 160 dpi screen.</summary>
+    public const float FingerPixels = 40f;
     public const float MovedFromRest = 0.05f;
     public const float HighBlob = 11f;
     public const float LiftForHighBlob = 0.7f;
@@ -48,6 +50,17 @@ public sealed class PulldownChart : Component
     public bool loadedTable;
     private OnPriorityTouchDelegate? listener;
     private SimplyTouch? registeredWith;
+
+    /// <summary>A finger's margin in the chart's world units on this screen.</summary>
+    public float GrabMargin
+    {
+        get
+        {
+            float size = OrthographicCamera?.OrthoSize ?? ChartLook.ViewHalfHeight;
+            float dpiScale = ScreenInfo.Dpi > 0 ? ScreenInfo.Dpi / 160f : 1f;
+            return ScreenInfo.Height > 0 ? FingerPixels * dpiScale * 2 * size / ScreenInfo.Height : 0.5f;
+        }
+    }
 
     protected override void OnStart()
     {
@@ -105,7 +118,7 @@ public sealed class PulldownChart : Component
         {
             if (Collider == null) return;
             var area = Collider.Bounds;
-            area.Expand(GrabMargin);
+            area.Expand(2 * GrabMargin);
             for (int i = 0; i < touches.Count; i++)
             {
                 var t = touches[i];

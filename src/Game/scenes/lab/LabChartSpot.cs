@@ -12,11 +12,13 @@ public static class LabChartSpot
 {
     public const string NodeName = "PulldownChartSpot";
 
-    public static Node Build()
+    public static Node Build(BlobScene scene)
     {
         var n = Node.Create(NodeName);
         n.Xform.Position = LabLayout.ChartSpot;
         ChartLook.Build();
+        // The home button stays whole in front of the chart's roll.
+        BackButtonCamera.Build(scene, ChartLook.CameraDepth);
         return n;
     }
 }

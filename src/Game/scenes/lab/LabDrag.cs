@@ -9,7 +9,8 @@ namespace BlobLab.Scenes.Lab;
 /// <summary>
 /// Panning the lab by dragging its background: once a touch no one else took has moved 30 pixels (scaled
 /// by screen density), the room moves with the finger; a second after the finger lifts, or at once when
-/// the blob is picked up, the camera goes back to following.
+/// the blob is picked up, the camera goes back to following. A new press before that second is over carries
+/// the same pan on.
 /// </summary>
 public sealed class LabDrag : SingleBehaviour<LabDrag>
 {
@@ -17,6 +18,11 @@ public sealed class LabDrag : SingleBehaviour<LabDrag>
     public const float PanScale = -0.03f;
     public const float ReleaseDelay = 1f;
     public const int Priority = 0;
+
+    /// <summary>How far, in pixels of this screen, a finger goes before its touch is a pan and no longer a tap.</summary>
+    public static float PanPixels => DragThreshold / DpiScale;
+
+    private static float DpiScale => ScreenInfo.Dpi > 0 ? ScreenInfo.Dpi / 160f : 1f;
 
     public LabCamera? Cam;
     public STTouch? touch;
@@ -37,7 +43,7 @@ public sealed class LabDrag : SingleBehaviour<LabDrag>
         listener = OnTouch;
         registeredWith = SimplyTouch.Instance;
         registeredWith?.AddPriorityTouchDelegate(listener, Priority);
-        dpiScale = ScreenInfo.Dpi > 0 ? ScreenInfo.Dpi / 160f : 1f;
+        dpiScale = DpiScale;
         Cam ??= LabCamera.Instance;
         subscribedTo = Cam;
         if (subscribedTo != null) subscribedTo.OnLabCamNewTarget += OnLabCamNewTarget;
@@ -74,10 +80,11 @@ public sealed class LabDrag : SingleBehaviour<LabDrag>
         {
             var t = touches[i];
             if (t.State != STTouchState.Press || t.Used) continue;
+            // A pan still gliding out its delay goes on under the new finger (a tap only restarts the delay),
+            // so the camera always comes back to its target once the fingers are off.
             touch = t;
             lastPos = new Vector3(t.Position, 0);
             dragDist = 0;
-            draging = false;
             timeOut = 0;
             break;
         }

@@ -27,7 +27,7 @@ public static class LabMachines
         n.Xform.Position = new Vector3(x, LabLayout.Room.Floor + size.Y / 2, VolumeZ);
         n.Add<BoxVolume>(v => { v.Size = new Vector3(size, 2 * LabLayout.MachineDepth + 1); v.IsTrigger = true; });
         n.Add<BlobCollider>();
-        n.Add<STColliderButton>(b => b.AllowRollover = true);
+        n.Add<STColliderButton>(b => { b.AllowRollover = true; b.PanDistance = LabDrag.PanPixels; });
         n.Add<ToolButton>(t => t.SceneName = scene);
         var art = Node.Create("Look", n);
         art.Xform.LocalPosition = new Vector3(0, -size.Y / 2, LabLayout.MachineDepth - VolumeZ);

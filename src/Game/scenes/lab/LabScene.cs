@@ -18,7 +18,7 @@ public static class LabScene
         LabRoom.Build();
         LabProps.Build();
         LabMachines.Build();
-        LabChartSpot.Build();
+        LabChartSpot.Build(scene);
         LabToyBoxSpot.Build();
         LabIntro.Build();
         LabRadiationHalo.Build();

@@ -51,6 +51,8 @@ public abstract class MachineScene : Component
         if (blobController != null) blobController.OnBlobEvo += OnBlobEvo;
         RoomAmbience.SetPlaying(true);
         RoomAmbience.SetVolumeLevel(true);
+        // A machine with a gauge tells the child, once, when it cannot change this creature.
+        if (blobController != null && NoChangeCue.Power(blobController.StatusData, Condition) != null) Node.Add<NoChangeCue>(c => c.Condition = Condition);
         OnMachineStart();
     }
 

@@ -4,6 +4,7 @@ using BlobLab.Device;
 using BlobLab.Input;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.Render;
 using Engine.Scenes;
 using Engine.Timing;
@@ -42,6 +43,12 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
     public float boundsPadding = 8;
     public float outerBoundsPadding = 11;
     public float elementDisplayHeight = 7;
+    /// <summary>The creature's own little camera in the lower-left corner; the table keeps clear of it.</summary>
+    public Camera? BlobView;
+    /// <summary>The creature's window as shares of the screen's width and height on a 16:10 screen; on wider ones it keeps its shape.</summary>
+    public Vector2 BlobViewShare = new(0.3f, 0.46f);
+    public const float BlobViewAspect = 1.6f;
+    private int screenWidth, screenHeight;
     public bool leaveScene;
     public bool reachedTarget;
     /// <summary>The half-height the wheel asks for; it is reached at the pinch's speed.</summary>
@@ -56,7 +63,10 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
         if (subscribed != null) subscribed.OnTouch += onTouch;
         camera = Node.Get<Camera>();
         if (camera != null) startZoom = camera.OrthoSize;
+        FitBlobView();
         UpdateCameraDimensions(false);
+        screenWidth = ScreenInfo.Width;
+        screenHeight = ScreenInfo.Height;
         if (HighResDeviceLockFilter != null && !HighResDeviceLockFilter.Passed) minZoom = minZoomLowRes;
     }
 
@@ -77,17 +87,37 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
 
     public float GetCameraZoomRatio() => camera == null || startZoom == 0 ? 1 : camera.OrthoSize / startZoom;
 
+    /// <summary>
+    /// Where the camera may stand for a wanted position: the table with <paramref name="pad"/> round it (room for
+    /// the sign below it, and on the left for the creature's window) is held in view; along an axis where all of
+    /// that is smaller than the view, it sits in the middle.
+    /// </summary>
     public Vector3 GetBoundPosition(Vector3 p, float pad)
     {
         var h = GridComponentsHandler.instance;
         if (h == null || h.TableBounds.IsEmpty) return p;
         var min = h.TableBounds.Min; var max = h.TableBounds.Max;
         float H = cameraHeight, W = cameraWidth, r = GetCameraZoomRatio();
-        if (p.Y > max.Y + pad - H / 2) p.Y = max.Y + pad - H / 2;
-        if (p.Y < min.Y - pad - elementDisplayHeight * r + H / 2) p.Y = min.Y - pad - elementDisplayHeight * r + H / 2;
-        if (p.X > max.X + pad - W / 2) p.X = max.X + pad - W / 2;
-        if (p.X < min.X - pad + W / 2) p.X = min.X - pad + W / 2;
+        p.X = Hold(p.X, min.X - LeftPadding(pad), max.X + pad, W);
+        p.Y = Hold(p.Y, min.Y - pad - elementDisplayHeight * r, max.Y + pad, H);
         return p;
+    }
+
+    /// <summary>The margin left of the table: the pad, or enough for the table to stand clear of the creature's window.</summary>
+    public float LeftPadding(float pad) => MathF.Max(pad, BlobView != null ? BlobView.Viewport.Width * cameraWidth + 1 : 0);
+
+    private static float Hold(float at, float lo, float hi, float view)
+    {
+        if (hi - lo <= view) return (lo + hi) / 2;
+        return Math.Clamp(at, lo + view / 2, hi - view / 2);
+    }
+
+    /// <summary>The creature's window keeps its size in screen heights, so a wide screen does not make it wide.</summary>
+    public void FitBlobView()
+    {
+        if (BlobView == null || ScreenInfo.Height <= 0) return;
+        float aspect = (float)ScreenInfo.Width / ScreenInfo.Height;
+        BlobView.Viewport = new RectF(0, 0, BlobViewShare.X * MathF.Min(1, BlobViewAspect / aspect), BlobViewShare.Y);
     }
 
     public Vector3 GetPos(Vector2 screen)
@@ -108,8 +138,16 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
             var cell = GridComponentsHandler.instance?.CurrentGridComponent;
             var pos = Xform.Position;
             var at = cell != null ? cell.Xform.Position : pos;
-            targetPosition = GetBoundPosition(new Vector3(at.X, at.Y, pos.Z), boundsPadding);
+            targetPosition = GetBoundPosition(new Vector3(at.X, WholeGridHeight(at.Y), pos.Z), boundsPadding);
             Xform.Position = new Vector3(targetPosition.X, pos.Y, pos.Z);
+        }
+        if (ScreenInfo.Width != screenWidth || ScreenInfo.Height != screenHeight)
+        {
+            screenWidth = ScreenInfo.Width;
+            screenHeight = ScreenInfo.Height;
+            FitBlobView();
+            UpdateCameraDimensions(false);
+            if (!leaveScene) targetPosition = GetBoundPosition(targetPosition, touch0 != null ? outerBoundsPadding : boundsPadding);
         }
         if (!leaveScene && touch0 != null)
         {
@@ -130,6 +168,16 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
             return;
         }
         Xform.Position = Vector3.Lerp(Xform.Position, targetPosition, MathX.Clamp01(dt * lerpSpeed));
+    }
+
+    /// <summary>The height to arrive at for a cell at <paramref name="y"/>: when the whole grid fits in the view, the nearest one that shows all of it.</summary>
+    private float WholeGridHeight(float y)
+    {
+        var h = GridComponentsHandler.instance;
+        if (h == null || h.TableBounds.IsEmpty) return y;
+        float margin = 1, half = cameraHeight / 2;
+        float lo = h.TableBounds.Max.Y + margin - half, hi = h.TableBounds.Min.Y - margin + half;
+        return lo <= hi ? Math.Clamp(y, lo, hi) : y;
     }
 
     private void HandleDrag()

@@ -44,12 +44,13 @@ public static class TableScene
         var viewNode = Node.Create("BlobViewCamera");
         float canSee = BlobSpot.Y + 0.35f;
         viewNode.Xform.Position = new Vector3(BlobSpot.X + 0.2f, canSee + 6, -10);
-        viewNode.Add<Camera>(c =>
+        var blobView = viewNode.Add<Camera>(c =>
         {
             c.Orthographic = true; c.OrthoSize = BlobViewSize; c.Depth = 5; c.Clear = ClearMode.DepthOnly; c.IsMain = false;
             c.Viewport = new RectF(0, 0, 0.3f, 0.46f);
             c.CullingMask = ~(1 << TableLook.Layer);
         });
+        tableCam.BlobView = blobView;
         var blobCam = viewNode.Add<BlobCamera>(b => { b.canSeeBlobYPos = canSee; b.speed = 3; });
         Node.Create("BlobSpring").Add<PTBlobMagnet>().Xform.Position = scene.Blob.Xform.Position;
 

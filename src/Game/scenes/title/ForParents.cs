@@ -4,7 +4,6 @@ using BlobLab.Services;
 using Engine.Core;
 using Engine.Flow;
 using Engine.Maths;
-using Engine.Platform;
 using Engine.Timing;
 using Engine.Ui;
 
@@ -12,7 +11,8 @@ namespace BlobLab.Scenes.Title;
 
 /// <summary>
 /// The small sign that points grown-ups to their tile. It fades in and out, and the stored setting
-/// "for_parents" at 0 switches it off.
+/// "for_parents" at 0 switches it off, at once: switched on the settings page, it is gone (or back) when the
+/// page closes.
 /// </summary>
 public sealed class ForParents : Component
 {
@@ -23,11 +23,7 @@ public sealed class ForParents : Component
     private Routine? fade;
     private readonly UiTextStyle style = new(22, new Rgba(0.32f, 0.2f, 0.5f, 1f), TextAlign.MiddleCenter);
 
-    protected override void OnStart()
-    {
-        if (StoredSettings.Has(Key) && StoredSettings.GetInt(Key, 1) == 0) Node.SetActive(false);
-        alpha = 0;
-    }
+    protected override void OnStart() => alpha = 0;
 
     public void Show()
     {
@@ -58,7 +54,7 @@ public sealed class ForParents : Component
 
     protected override void OnUi()
     {
-        if (alpha <= 0.01f || Parents.ParentalLock.visible || Controller.Existing is { Native.GuiEnabled: false }) return;
+        if (alpha <= 0.01f || !SettingsPage.SignShown || Parents.ParentalLock.visible || Controller.Existing is { Native.GuiEnabled: false }) return;
         // Under the for-parents tile, pointing up at it.
         var tile = HomeTiles.TileRect(Controller.Existing?.Native.SettingsTileOn == true ? 1 : 0);
         var r = new RectF(tile.X - 20, tile.YMax + 16, tile.Width + 40, 44);

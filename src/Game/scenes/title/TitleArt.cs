@@ -96,23 +96,51 @@ public static class TitleArt
         {
             var socket = Node.Create("EyeSocket", body);
             socket.Xform.LocalPosition = new Vector3(side * 0.42f, 0.35f, -0.1f);
-            Outlined("EyeWhite", Mesh.Disc(r, 40), Flat(Rgba.White), Vector3.Zero, socket, 0.05f);
+            // The white reaches under the rim, which lies in front of the lids: a lid ends at the rim and never
+            // pokes out past the eye, and seen a little from the side the rim still closes round white.
+            Shape("EyeWhite", Mesh.Disc(r + 0.02f, 40), Flat(Rgba.White), Vector3.Zero, socket);
+            Shape("EyeRim", Ring(r - 0.01f, r + 0.05f, 40), Flat(Ink), new Vector3(0, 0, -0.09f), socket);
             var pupil = Shape("Pupil", Mesh.Disc(0.17f, 28), Flat(Ink), new Vector3(0, 0, -0.05f), socket);
             Shape("Glint", Mesh.Disc(0.05f, 12), Flat(Rgba.White), new Vector3(-0.05f, 0.06f, -0.02f), pupil);
             eyes.Add(pupil.Xform);
             // Lids hang from the eye's top and bottom edges and grow over it when they scale up.
             var up = Node.Create("UpperLid", socket);
-            up.Xform.LocalPosition = new Vector3(0, r, -0.12f);
-            Shape("Lid", Mesh.Disc(r + 0.02f, 40), lid, new Vector3(0, -r, 0), up);
-            up.Xform.LocalScale = new Vector3(1, sleepy ? 0.55f : 0.08f, 1);
+            up.Xform.LocalPosition = new Vector3(0, r, -0.08f);
+            Shape("Lid", Mesh.Disc(r + 0.01f, 40), lid, new Vector3(0, -r, 0), up);
+            // Open lids rest folded away: a thin lid is as wide as the eye's middle and shows as a line across it.
+            up.Xform.LocalScale = new Vector3(1, sleepy ? 0.55f : 0, 1);
             upper.Add(up.Xform);
             var lo = Node.Create("LowerLid", socket);
-            lo.Xform.LocalPosition = new Vector3(0, -r, -0.12f);
-            Shape("Lid", Mesh.Disc(r + 0.02f, 40), lid, new Vector3(0, r, 0), lo);
-            lo.Xform.LocalScale = new Vector3(1, 0.04f, 1);
+            lo.Xform.LocalPosition = new Vector3(0, -r, -0.08f);
+            Shape("Lid", Mesh.Disc(r + 0.01f, 40), lid, new Vector3(0, r, 0), lo);
+            lo.Xform.LocalScale = new Vector3(1, 0, 1);
             lower.Add(lo.Xform);
         }
         return (body, eyes, upper, lower);
+    }
+
+    /// <summary>A flat ring between two radii, seen from both sides.</summary>
+    private static Mesh Ring(float inner, float outer, int segments)
+    {
+        var verts = new Vector3[2 * segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var d = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            verts[2 * i] = d * inner;
+            verts[2 * i + 1] = d * outer;
+        }
+        var tris = new List<int>();
+        for (int i = 0; i < segments; i++)
+        {
+            int a = 2 * i, b = 2 * i + 1, c = 2 * ((i + 1) % segments), e = c + 1;
+            tris.AddRange(new[] { a, b, e, a, e, c, a, e, b, a, c, e });
+        }
+        var normals = new Vector3[verts.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var m = new Mesh("Ring");
+        m.Set(verts, tris.ToArray(), normals, new Vector2[verts.Length]);
+        return m;
     }
 
     /// <summary>A green button with a white arrow pointing right.</summary>

@@ -42,7 +42,7 @@ public static class ToyBoxBuilder
 
         // The tap volume covers the chest and the lid.
         n.Add<BoxVolume>(v => { v.Size = new Vector3(Width + 0.4f, Height + 0.8f, 1f); v.Center = new Vector3(0, (Height + 0.4f) / 2, 0); v.IsTrigger = true; });
-        n.Add<STColliderButton>();
+        n.Add<STColliderButton>(b => b.PanDistance = LabDrag.PanPixels);
         n.Add<AnimPlayer>(p => { p.PlayOnEnable = false; p.Clips.Add(Clicked()); });
         return n.Add<ToyBox>(b =>
         {

@@ -30,20 +30,26 @@ public static class BurnerRoom
     private static void Wall()
     {
         const float z = 9;
-        Shape("Wall", Gradient(Mesh.Quad(60, 30), new Rgba(1f, 0.78f, 0.6f), new Rgba(1f, 0.9f, 0.78f)), Flat(Rgba.White), new Vector3(0, 1, z));
+        // Wall and tiles reach past both sides of the widest window.
+        var view = new BlobSceneOptions();
+        float half = WidestHalfWidth(view.ViewHalfHeight, view.FieldOfView, z) + MathF.Abs(L.CameraStart.X);
+        Shape("Wall", Gradient(Mesh.Quad(2 * half + 2, 30), new Rgba(1f, 0.78f, 0.6f), new Rgba(1f, 0.9f, 0.78f)), Flat(Rgba.White), new Vector3(0, 1, z));
         // Big friendly tiles behind the burner.
         var tile = Mesh.RoundedRect(1.5f, 1.5f, 0.25f, 4);
         var a = Flat(new Rgba(1f, 0.95f, 0.86f));
         var b = Flat(new Rgba(1f, 0.86f, 0.74f));
+        int cols = (int)MathF.Ceiling(half / 1.65f);
         for (int row = 0; row < 7; row++)
-            for (int col = -9; col <= 9; col++)
+            for (int col = -cols; col <= cols; col++)
                 Shape("Tile", tile, (row + col) % 2 == 0 ? a : b, new Vector3(col * 1.65f, L.TableY + 1.0f + row * 1.65f, z - 0.1f));
     }
 
     private static void Table()
     {
-        Shape("Table", Gradient(Mesh.RoundedBox(new Vector3(40, 1.2f, 4), 0.3f), new Rgba(0.7f, 0.46f, 0.32f), new Rgba(0.92f, 0.68f, 0.46f)), Toon(Rgba.White, 0.15f, 0.2f), new Vector3(0, L.TableY - 0.6f, 1.2f));
-        Shape("TableEdge", Mesh.Quad(40, 0.1f), Flat(Ink), new Vector3(0, L.TableY - 1.2f, -0.81f));
+        var view = new BlobSceneOptions();
+        float width = 2 * WidestHalfWidth(view.ViewHalfHeight, view.FieldOfView, 3.2f) + 2 * MathF.Abs(L.CameraStart.X) + 2;
+        Shape("Table", Gradient(Mesh.RoundedBox(new Vector3(width, 1.2f, 4), 0.3f), new Rgba(0.7f, 0.46f, 0.32f), new Rgba(0.92f, 0.68f, 0.46f)), Toon(Rgba.White, 0.15f, 0.2f), new Vector3(0, L.TableY - 0.6f, 1.2f));
+        Shape("TableEdge", Mesh.Quad(width, 0.1f), Flat(Ink), new Vector3(0, L.TableY - 1.2f, -0.81f));
     }
 
     private static LiquidController Pot()

@@ -17,12 +17,17 @@ internal static class MixerArt
     public static void Room()
     {
         const float back = 6;
-        Shape("Wall", Gradient(Mesh.Quad(30, 18), new Rgba(0.8f, 0.9f, 1f), new Rgba(0.96f, 0.98f, 1f)), Flat(Rgba.White), new Vector3(0, 1, back));
+        // The wall, its tiles and the table reach past both sides of the widest window.
+        float fov = new BlobSceneOptions().FieldOfView;
+        float wall = WidestHalfWidth(ViewHalfHeight, fov, back) + MathF.Abs(CameraAt.X);
+        Shape("Wall", Gradient(Mesh.Quad(2 * wall + 2, 18), new Rgba(0.8f, 0.9f, 1f), new Rgba(0.96f, 0.98f, 1f)), Flat(Rgba.White), new Vector3(0, 1, back));
         // Big soft tiles on the wall.
         var tile = Flat(new Rgba(0.86f, 0.93f, 1f));
+        var tileMesh = Mesh.RoundedRect(1.7f, 1.7f, 0.3f);
+        int cols = (int)MathF.Ceiling(wall / 2f);
         for (int row = 0; row < 6; row++)
-            for (int col = 0; col < 12; col++)
-                Shape("Tile", Mesh.RoundedRect(1.7f, 1.7f, 0.3f), tile, new Vector3(-11 + col * 2f + (row % 2), TableY + 1.6f + row * 2f, back - 0.1f));
+            for (int col = -cols; col < cols; col++)
+                Shape("Tile", tileMesh, tile, new Vector3(1 + col * 2f + (row % 2), TableY + 1.6f + row * 2f, back - 0.1f));
         // A shelf with a plant and bottles far behind, for a homely lab.
         Outlined("Shelf", Mesh.RoundedRect(5f, 0.25f, 0.1f), Toon(Wood, 0.2f), new Vector3(-6.5f, 4.2f, back - 0.3f));
         Outlined("Pot", Mesh.RoundedRect(0.9f, 0.8f, 0.2f), Toon(new Rgba(0.95f, 0.5f, 0.4f), 0.3f), new Vector3(-8f, 4.75f, back - 0.4f));
@@ -35,8 +40,9 @@ internal static class MixerArt
             Outlined("BottleNeck", Mesh.RoundedRect(0.25f, 0.35f, 0.08f), Toon(bottle[i], 0.7f), new Vector3(-6.6f + i * 0.9f, 5.35f, back - 0.41f));
         }
         // The table.
-        Outlined("TableTop", Mesh.RoundedRect(26f, 0.6f, 0.25f), Toon(Wood, 0.3f), new Vector3(0, TableY - 0.3f, -0.5f), null, 0.09f);
-        Shape("TableFront", Gradient(Mesh.Quad(26f, 4f), new Rgba(0.62f, 0.4f, 0.28f), new Rgba(0.76f, 0.52f, 0.36f)), Flat(Rgba.White), new Vector3(0, TableY - 2.6f, -0.45f));
+        float table = 2 * (WidestHalfWidth(ViewHalfHeight, fov, -0.5f) + MathF.Abs(CameraAt.X)) + 2;
+        Outlined("TableTop", Mesh.RoundedRect(table, 0.6f, 0.25f), Toon(Wood, 0.3f), new Vector3(0, TableY - 0.3f, -0.5f), null, 0.09f);
+        Shape("TableFront", Gradient(Mesh.Quad(table, 4f), new Rgba(0.62f, 0.4f, 0.28f), new Rgba(0.76f, 0.52f, 0.36f)), Flat(Rgba.White), new Vector3(0, TableY - 2.6f, -0.45f));
     }
 
     public static Node Lid(Vector3 at)

@@ -33,6 +33,11 @@ public static class MixerLayout
     public const float BigTop = 3.6f;
     public const float BigInnerHeight = BigTop - BigBottom;
     public static readonly Vector3 PipeTarget = new(3.7f, 5.3f, 0);
+    /// <summary>The funnel over the pipe: half the width of its opening, and its bottom, from <see cref="PipeTarget"/>.</summary>
+    public const float FunnelHalfWidth = 0.9f;
+    public const float FunnelBottom = -0.65f;
+    /// <summary>How near the funnel a tube's mouth counts as at it: about a child's finger.</summary>
+    public const float FingerMargin = 0.8f;
     public static readonly Vector3 BlobStart = new(BigX, -3.6f, 0);
     public static readonly Vector3 TapAt = new(BigX + BigInnerHalfWidth + 0.9f, BigBottom + 0.5f, -0.4f);
 

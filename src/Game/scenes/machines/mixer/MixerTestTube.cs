@@ -17,8 +17,8 @@ namespace BlobLab.Scenes.Machines.Mixer;
 
 /// <summary>
 /// A small test tube in the rack. A finger lifts it (it can only rise until it clears the rack), carries it
-/// about, and near the big tube's funnel the tube tips over; once tipped far enough, or when the liquid
-/// reaches the lip, it pours. Only one tube is carried at a time.
+/// about, and near the big tube's funnel the tube tips over; once tipped far enough, tipped well with its
+/// mouth at the funnel, or when the liquid reaches the lip, it pours. Only one tube is carried at a time.
 /// </summary>
 public sealed class MixerTestTube : MultiBehaviour<MixerTestTube>
 {
@@ -27,6 +27,8 @@ public sealed class MixerTestTube : MultiBehaviour<MixerTestTube>
     /// <summary>Degrees the tube tips at the funnel.</summary>
     public const float MaxTilt = 110f;
     public const float TiltPours = 90f;
+    /// <summary>Tipped this far with its mouth at the funnel, the tube pours into it.</summary>
+    public const float TiltSpills = 60f;
 
     public float FullLevel = 0.6f;
     public float Fill = 1;
@@ -215,7 +217,8 @@ public sealed class MixerTestTube : MultiBehaviour<MixerTestTube>
         UpdateFluid();
 
         // 5. Pouring, only while carried.
-        if (Draging && Fill > 0 && (tilt * MaxTilt >= TiltPours || LiquidTopY() > (PourEdge?.Position.Y ?? float.MaxValue)))
+        float angle = tilt * MaxTilt;
+        if (Draging && Fill > 0 && (angle >= TiltPours || LiquidTopY() > (PourEdge?.Position.Y ?? float.MaxValue) || (angle >= TiltSpills && MouthAtFunnel())))
         {
             for (int i = 0; i < PourSystems.Length; i++)
             {
@@ -246,6 +249,16 @@ public sealed class MixerTestTube : MultiBehaviour<MixerTestTube>
     }
 
     private Vector3 animatedPositionOffsetLast;
+
+    /// <summary>The tube's mouth is over the funnel's opening, in it, or within a child's finger of it.</summary>
+    public bool MouthAtFunnel()
+    {
+        if (PourEdge == null || PipeTarget == null) return false;
+        var mouth = PourEdge.Position;
+        var pipe = PipeTarget.Position;
+        float f = MixerLayout.FingerMargin;
+        return MathF.Abs(mouth.X - pipe.X) <= MixerLayout.FunnelHalfWidth + f && mouth.Y >= pipe.Y + MixerLayout.FunnelBottom - f;
+    }
 
     private void StopPouring()
     {

@@ -187,10 +187,14 @@ public sealed class TitleEyeController : MultiBehaviour<TitleEyeController>
             ScaleY(upperLids[i], _isBlinking ? 1 : isSleepy && _isSurprised ? 0 : _upperOrgScale[i], s);
     }
 
+    // A lid that has nearly reached its goal is put there: one easing for ever towards a folded lid would
+    // leave a hair-thin sliver drawn across the eye.
     private static void ScaleY(Xform x, float target, float s)
     {
         var sc = x.LocalScale;
-        x.LocalScale = new Vector3(sc.X, sc.Y + (target - sc.Y) * s, sc.Z);
+        float y = sc.Y + (target - sc.Y) * s;
+        if (MathF.Abs(target - y) < 0.01f) y = target;
+        x.LocalScale = new Vector3(sc.X, y, sc.Z);
     }
 
     private static Vector2 Limit(Vector2 v, float max) => v.Length() > max ? Vector2.Normalize(v) * max : v;
