@@ -11,8 +11,6 @@ public class B2DMouseJoint : B2DJoint
     public float dampingRatio = 0.7f;
     public MouseJointDef mjd = new();
 
-    private static IntPtr found;
-
     // The joint is made when the pointer grabs a body, not at start.
     public override IntPtr Init() => IntPtr.Zero;
 
@@ -60,10 +58,10 @@ public class B2DMouseJoint : B2DJoint
 
     private static IntPtr FindBody(IntPtr world, Vector2 point)
     {
-        found = IntPtr.Zero;
+        var found = IntPtr.Zero;
         var d = new Vector2(0.001f, 0.001f);
         // The last body with mass reported is taken.
-        API.QueryAABB(world, point - d, point + d, static b =>
+        API.QueryAABB(world, point - d, point + d, b =>
         {
             if (API.GetMass(b) > 0) found = b;
             return true;
