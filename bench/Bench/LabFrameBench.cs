@@ -32,11 +32,8 @@ public class LabFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
         // A player who has seen the introduction: the lab starts ready to play.
-        Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "PersistentData.xml"),
-            "<?xml version=\"1.0\" encoding=\"utf-8\"?><PersistentData LastUsedElement=\"Na\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements /></PersistentData>");
+        dataDir = BenchData.NewFolder("Na");
         backend = new HeadlessBackend();
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
         BlobLabGame.Install();
@@ -86,6 +83,6 @@ public class LabFrameBench
     public void Cleanup()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

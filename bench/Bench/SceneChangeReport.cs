@@ -18,7 +18,7 @@ public static class SceneChangeReport
 {
     public static void Run()
     {
-        var data = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        var data = BenchData.NewFolder();
         Log.Echo = false;
         var backend = new HeadlessBackend();
         using var host = new GameHost(backend, new HostOptions { PersistentDataPath = data });
@@ -75,6 +75,6 @@ public static class SceneChangeReport
         }
         Console.WriteLine($"after 10 changes:  {after10.heap / 1048576.0:F1} MB managed, {after10.bodies} bodies, {after10.joints} joints");
         Console.WriteLine($"after 100 changes: {after100.heap / 1048576.0:F1} MB managed, {after100.bodies} bodies, {after100.joints} joints");
-        try { Directory.Delete(data, true); } catch { }
+        BenchData.Remove(data);
     }
 }

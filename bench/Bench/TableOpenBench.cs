@@ -22,7 +22,7 @@ public class TableOpenBench
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        dataDir = BenchData.NewFolder();
         host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
         EvolutionTracker.Data.EvolvedElements.AddRange(Enumerable.Range(1, 118));
@@ -42,6 +42,6 @@ public class TableOpenBench
     public void Cleanup()
     {
         host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
+        BenchData.Remove(dataDir);
     }
 }

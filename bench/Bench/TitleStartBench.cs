@@ -18,13 +18,13 @@ public class TitleStartBench
     [Benchmark]
     public void StartToTitle()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "bloblab-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        var dir = BenchData.NewFolder();
         using (var host = new GameHost(new HeadlessBackend(), new HostOptions { PersistentDataPath = dir }))
         {
             BlobLabGame.Install();
             SceneLoader.Load(TitleScreen.SceneName);
             host.StepFrame();
         }
-        try { Directory.Delete(dir, true); } catch { }
+        BenchData.Remove(dir);
     }
 }

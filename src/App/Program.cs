@@ -39,18 +39,18 @@ public static class Program
         {
             Console.Error.WriteLine($"BlobLab: {error}");
             Console.Error.WriteLine("Try --help.");
-            return 2;
+            return ExitCodes.BadOptions;
         }
         if (o.Help)
         {
             Console.WriteLine(Usage);
-            return 0;
+            return ExitCodes.Played;
         }
         if (o.Version)
         {
             var product = Services.ProductInfo.Current;
             Console.WriteLine($"{product.DisplayName} {product.BundleVersion}");
-            return 0;
+            return ExitCodes.Played;
         }
 
         string scene = BlobLabGame.FirstScene;
@@ -59,34 +59,45 @@ public static class Program
             if (!Scenes.Scenes.Has(o.Scene))
             {
                 Console.Error.WriteLine($"BlobLab: unknown scene \"{o.Scene}\". Known scenes: {string.Join(", ", Scenes.Scenes.Names)}");
-                return 2;
+                return ExitCodes.BadOptions;
             }
             scene = o.Scene;
         }
+        // One game per data folder: a second one (a double click is enough) would race the first one's saves.
+        // The lock comes first, so a second game always says so, whatever else it would meet.
+        var dataDir = Engine.Platform.App.DefaultDataPath();
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var fault, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(fault == DataFolderFault.InUse
+                ? $"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves."
+                : $"BlobLab: {lockProblem}; the game keeps progress there, so it does not start (mend the folder, or set BLOBLAB_DATA_DIR to another).");
+            return ExitCodes.For(fault);
+        }
+        using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
+        using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
+        // A copy without its content folder or its physics library cannot play at all.
         if (InstallCheck.Problem() is { } incomplete)
         {
             Console.Error.WriteLine($"BlobLab: {incomplete}");
-            return 1;
+            return ExitCodes.IncompleteCopy;
+        }
+        // A lab without a creature or an empty table is no game: a damaged installation says what is missing.
+        if (Elements.InstallationCheck.Problem(Engine.Assets.AssetStore.FindContentRoot()) is { } damaged)
+        {
+            Console.Error.WriteLine($"BlobLab: the installation is damaged: {damaged}; install BlobLab again.");
+            return ExitCodes.ContentDamaged;
         }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"BlobLab: {noDisplay}");
-            return 1;
+            return ExitCodes.NoWindow;
         }
-
-        // One game per data folder: a second one (a double click is enough) would race the first one's saves.
-        var dataDir = Engine.Platform.App.DefaultDataPath();
-        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine($"BlobLab: {lockProblem}; this copy quits so that the two cannot overwrite each other's saves.");
-            return AlreadyRunning;
-        }
-        using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
-        using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
         // Only warnings and errors reach the terminal unless asked for.
         Log.EchoInfo = o.Verbose || o.Timings;
         Log.Info($"BlobLab: saves go to {dataDir}");
+        // Holding the lock, no write is under way: every temporary file left is one a kill cut short.
+        if (AtomicFile.RemoveStale(dataDir) is > 0 and var stale) Log.Info($"Removed {stale} unfinished save file(s) left by an earlier run");
 
         if (o.Timings) StartupTimings.Enabled = true;
         FrameDrawing.WholeFrames = o.WholeFrames;
@@ -98,7 +109,7 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine($"BlobLab: cannot start: {e.Message}");
-            return 1;
+            return ExitCodes.NoWindow;
         }
         using (host)
         {
@@ -113,7 +124,7 @@ public static class Program
             if (o.Timings) StartupReport.FirstFrame(host, toWindow);
             if (o.ScreenshotsAt.Count > 0)
             {
-                if (!RunWithShots(host, backend, o)) return 1;
+                if (!RunWithShots(host, backend, o)) return ExitCodes.ScreenshotNotWritten;
             }
             else if (o.Timings) FrameTimings.Run(host, o.Frames, o.Screenshot, backend);
             else host.RunUntilClosed(o.Frames, o.Screenshot);
@@ -121,14 +132,11 @@ public static class Program
             if (o.Screenshot != null && !File.Exists(o.Screenshot))
             {
                 Console.Error.WriteLine($"BlobLab: the screenshot {o.Screenshot} was not written");
-                return 1;
+                return ExitCodes.ScreenshotNotWritten;
             }
         }
-        return 0;
+        return ExitCodes.Played;
     }
-
-    /// <summary>Exit code of a second game started on a data folder that one already uses.</summary>
-    public const int AlreadyRunning = 3;
 
     // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the
     // quit request, and the normal quit saves the record and the settings. A second signal while that is

@@ -44,6 +44,8 @@ public sealed unsafe class RaylibBackend : IBackend
             msaa = true;
             OpenWindow(options, msaa);
         }
+        // The window holds a display connection of its own from here on.
+        DisplayCheck.Release();
         Quality.Multisampling = msaa ? 4 : 0;
         Quality.Setting = setting;
         Log.Info("Quality: " + Quality.Describe());
@@ -64,12 +66,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     private void OpenWindow(HostOptions options, bool msaa)
     {
-        // Without a display (none named, or one that does not answer) raylib crashes inside InitWindow instead of reporting it.
+        // Without a display (none named, or one that does not answer) raylib crashes inside InitWindow instead of reporting it;
+        // whatever else fails in there ends the process with one line (RaylibLog).
         if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, string.IsNullOrEmpty(options.Title) ? Engine.Platform.App.ProductName : options.Title);
+        string title = string.IsNullOrEmpty(options.Title) ? Engine.Platform.App.ProductName : options.Title;
+        RaylibLog.WhileOpening(() => Raylib.InitWindow(options.ScreenWidth, options.ScreenHeight, title));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         open = true;
     }

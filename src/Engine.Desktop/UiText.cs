@@ -21,27 +21,31 @@ internal sealed unsafe class UiText : ITextMetrics, IDisposable
     public void Load()
     {
         var path = FontFinder.Find();
-        if (path != null)
-        {
-            var codepoints = FontCharacters.Codepoints();
-            font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                ownFont = true;
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Description = Path.GetFileName(path);
-                Log.Info($"Text font: {path}");
-                return;
-            }
-            Log.Warn($"The font {path} could not be loaded; using raylib's built-in font");
-        }
-        else
-        {
+        if (path == null)
             Log.Warn($"No {FontFinder.Family} font found (install fonts-quicksand); using raylib's built-in font");
+        else if (FontFile.Problem(path) is { } damage)
+            Log.Warn($"The font {path} is damaged ({damage}); using raylib's built-in font");
+        else if (TryLoad(path))
+        {
+            Description = Path.GetFileName(path);
+            Log.Info($"Text font: {path}");
+            return;
         }
+        else Log.Warn($"The font {path} could not be loaded; using raylib's built-in font");
         font = Raylib.GetFontDefault();
         Description = "raylib default";
+        Log.Info("Text font: raylib's built-in font");
+    }
+
+    private bool TryLoad(string path)
+    {
+        var codepoints = FontCharacters.Codepoints();
+        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount <= 0) return false;
+        ownFont = true;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
     }
 
     private float Spacing(float size) => ownFont ? 0f : size / 10f;

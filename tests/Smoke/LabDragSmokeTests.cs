@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BlobLab;
 using BlobLab.Scenes.Lab;
@@ -57,13 +56,8 @@ public class LabDragSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task Carrying_the_blob_onto_a_machine_and_letting_go_fades_out()
+    public void Carrying_the_blob_onto_a_machine_and_letting_go_fades_out()
     {
-        AppSmokeTests.RequireDisplay();
-        Assert.True(Desktop.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
-        var app = GameApp.Find();
-        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
-
         var machines = MachinesFromTheCorner();
         output.WriteLine(string.Join(", ", machines.Select(m => $"{m.scene} {m.at}")));
         // Right of and below the middle keeps the camera in its corner; well inside the window.
@@ -71,27 +65,17 @@ public class LabDragSmokeTests(ITestOutputHelper output)
             .OrderByDescending(m => m.at.X).FirstOrDefault();
         Assert.True(goal.scene != null, "no machine right of and below the middle with the camera in its corner");
 
-        string dir = Path.Combine(Path.GetTempPath(), "bloblab-labdrag-" + Guid.NewGuid().ToString("N")[..8]);
-        string data = Path.Combine(dir, "data");
+        using var run = new SmokeRun();
         // Sodium: a yellow the test can find. The introduction was seen already.
-        Desktop.WriteSave(data, "Na");
-        string before = Path.Combine(dir, "before.png");
+        Desktop.WriteSave(run.Data, "Na");
+        string before = run.File("before.png");
         var shots = new List<(int frame, string file)> { (Before, before) };
-        for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, Path.Combine(dir, $"f{f}.png")));
+        for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, run.File($"f{f}.png")));
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app!, "--scene", "Lab", "--windowed", "--size", $"{W}x{H}", "--screenshot-at", string.Join(",", shots.Select(s => $"{s.frame}:{s.file}")) })
-            psi.ArgumentList.Add(a);
-        psi.Environment["BLOBLAB_DATA_DIR"] = data;
-        using var game = Process.Start(psi)!;
-        var so = game.StandardOutput.ReadToEndAsync();
-        var se = game.StandardError.ReadToEndAsync();
+        using var game = run.Start("--scene", "Lab", "--windowed", "--size", $"{W}x{H}", "--screenshot-at", string.Join(",", shots.Select(s => $"{s.frame}:{s.file}")));
         try
         {
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(before) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-            Thread.Sleep(300);
-            Assert.True(File.Exists(before), "no first frame saved");
+            Assert.True(game.WaitFile(before, 60), "no first frame saved");
             var first = LabSmokeTests.Load(before);
             // Yellow is also in the burner's flame: close in on the big yellow ball a few times.
             var blob = LabSmokeTests.Centroid(first, LabSmokeTests.Sodium);
@@ -102,41 +86,30 @@ public class LabDragSmokeTests(ITestOutputHelper output)
             }
             Assert.True(blob.HasValue, "the blob is not in the first frame");
 
-            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-            if (window.Length == 0) window = DragSmokeTests.Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
-            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
+            var window = game.Window();
             var at = blob.Value;
-            void Move(Vector2 p) { at = p; DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString()); }
+            void Move(Vector2 p) { at = p; run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString()); }
             void Glide(Vector2 to, int steps) { var from = at; for (int i = 1; i <= steps; i++) { Move(Vector2.Lerp(from, to, i / (float)steps)); Thread.Sleep(40); } }
 
             output.WriteLine($"blob at {blob}, aiming at {goal.scene} {goal.at}");
             Move(blob.Value);
             Thread.Sleep(300);
-            DragSmokeTests.Xdo("mousedown", "1");
+            run.Xdo("mousedown", "1");
             Thread.Sleep(300);
             // Into the corner: the blob runs right and down, and the camera with it, until the walls stop it.
             Glide(new Vector2(W - 40, H - 40), 25);
             Thread.Sleep(5000);
             Glide(goal.at, 25);
             Thread.Sleep(2500);
-            DragSmokeTests.Xdo("mouseup", "1");
+            run.Xdo("mouseup", "1");
 
-            string last = shots[^1].file;
-            until = DateTime.UtcNow.AddSeconds(180);
-            while (!File.Exists(last) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-            Thread.Sleep(300);
+            game.WaitFile(shots[^1].file, 180);
             double lit = LabSmokeTests.Brightness(first);
             var darkest = shots.Skip(1).Where(s => File.Exists(s.file)).Select(s => (s.frame, b: LabSmokeTests.Brightness(LabSmokeTests.Load(s.file)))).MinBy(s => s.b);
             output.WriteLine($"first frame {lit:F0}, darkest frame {darkest.frame} at {darkest.b:F0}");
             Assert.True(darkest.b < lit * 0.5, $"no veil: the darkest frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
+            Assert.Equal(0, game.WaitExit(90));
         }
-        finally
-        {
-            if (!game.WaitForExit(90_000)) game.Kill(entireProcessTree: true);
-            output.WriteLine(await so);
-            output.WriteLine(await se);
-            try { Directory.Delete(dir, true); } catch { }
-        }
-        Assert.Equal(0, game.ExitCode);
+        finally { output.WriteLine(game.Log); }
     }
 }

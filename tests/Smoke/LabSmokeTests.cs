@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
@@ -51,58 +50,37 @@ public class LabSmokeTests(ITestOutputHelper output)
     // The spinner's lavender drum: strong blue, a little less red, clearly less green.
     private static bool Drum(Rgba32 c) => c.B > 225 && c.R > 150 && c.R < 225 && c.G > 110 && c.G < 185 && c.R - c.G > 25;
 
-    private string[] KnownScenes(string app)
+    private static string[] KnownScenes(SmokeRun run)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(app);
-        psi.ArgumentList.Add("--scene");
-        psi.ArgumentList.Add("?");
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit(30_000);
+        using var game = run.Start("--scene", "?");
+        game.WaitExit(30);
+        var err = game.Err;
         int i = err.IndexOf("Known scenes:", StringComparison.Ordinal);
         Assert.True(i >= 0, err);
         return err[(i + "Known scenes:".Length)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]
-    public async Task A_click_on_a_machine_fades_out_or_is_refused_with_one_line()
+    public void A_click_on_a_machine_fades_out_or_is_refused_with_one_line()
     {
-        AppSmokeTests.RequireDisplay();
-        Assert.True(Desktop.OnPath("xdotool") != null, "xdotool is missing (scripts/setup installs it)");
-        var app = GameApp.Find();
-        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
-        bool spinnerExists = KnownScenes(app!).Contains("Spinner");
-
-        string dir = Path.Combine(Path.GetTempPath(), "bloblab-lab-" + Guid.NewGuid().ToString("N")[..8]);
-        string data = Path.Combine(dir, "data");
+        using var run = new SmokeRun();
+        bool spinnerExists = KnownScenes(run).Contains("Spinner");
         // Sodium: a yellow the test can find, unlike the lavender first gas.
-        Desktop.WriteSave(data, "Na");
-        string before = Path.Combine(dir, "before.png");
+        Desktop.WriteSave(run.Data, "Na");
+        string before = run.File("before.png");
         var shots = new List<(int frame, string file)> { (Before, before) };
-        for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, Path.Combine(dir, $"f{f}.png")));
+        for (int f = FirstShot; f <= LastShot; f += Every) shots.Add((f, run.File($"f{f}.png")));
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app!, "--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", string.Join(",", shots.Select(s => $"{s.frame}:{s.file}")) })
-            psi.ArgumentList.Add(a);
-        psi.Environment["BLOBLAB_DATA_DIR"] = data;
-        using var game = Process.Start(psi)!;
-        var so = game.StandardOutput.ReadToEndAsync();
-        var se = game.StandardError.ReadToEndAsync();
+        using var game = run.Start("--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", string.Join(",", shots.Select(s => $"{s.frame}:{s.file}")));
         try
         {
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(before) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-            Thread.Sleep(300);
-            Assert.True(File.Exists(before), "no first frame saved");
+            Assert.True(game.WaitFile(before, 60), "no first frame saved");
             var first = Load(before);
             var blob = Centroid(first, Sodium);
             Assert.True(blob.HasValue, "the blob is not in the first frame");
 
-            var window = DragSmokeTests.Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-            if (window.Length == 0) window = DragSmokeTests.Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
-            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
-            void Move(Vector2 p) => DragSmokeTests.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+            var window = game.Window();
+            void Move(Vector2 p) => run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
 
             // The spinner's drum, found by its lavender; a plain click on it leaves the lab.
             var drum = Centroid(first, Drum);
@@ -112,30 +90,20 @@ public class LabSmokeTests(ITestOutputHelper output)
             Thread.Sleep(200);
             // Held long enough that a press and its release never fall into one frame, even while the
             // game is saving pictures.
-            DragSmokeTests.Xdo("mousedown", "1");
+            run.Xdo("mousedown", "1");
             Thread.Sleep(400);
-            DragSmokeTests.Xdo("mouseup", "1");
+            run.Xdo("mouseup", "1");
 
-            string last = shots[^1].file;
-            until = DateTime.UtcNow.AddSeconds(120);
-            while (!File.Exists(last) && !game.HasExited && DateTime.UtcNow < until) Thread.Sleep(100);
-            Thread.Sleep(300);
+            game.WaitFile(shots[^1].file, 120);
             double lit = Brightness(first);
             var darkest = shots.Skip(1).Where(s => File.Exists(s.file)).Select(s => (s.frame, b: Brightness(Load(s.file)))).MinBy(s => s.b);
             output.WriteLine($"first frame {lit:F0}, darkest frame {darkest.frame} at {darkest.b:F0}");
             if (spinnerExists) Assert.True(darkest.b < lit * 0.5, $"no veil: the darkest frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
             else Assert.True(darkest.b > lit * 0.8, $"a veil without a scene to go to: frame {darkest.frame} is {darkest.b:F0} against {lit:F0}");
-        }
-        finally
-        {
-            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
-            output.WriteLine(await so);
-            var err = await se;
-            output.WriteLine(err);
+            Assert.Equal(0, game.WaitExit());
             if (!spinnerExists)
-                Assert.Single(err.Split('\n'), l => l.Contains("Scene \"Mixer\" is not in the game yet"));
-            try { Directory.Delete(dir, true); } catch { }
+                Assert.Single(game.Err.Split('\n'), l => l.Contains("Scene \"Mixer\" is not in the game yet"));
         }
-        Assert.Equal(0, game.ExitCode);
+        finally { output.WriteLine(game.Log); }
     }
 }

@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
-
-using static Smoke.Desktop;
 
 namespace Smoke;
 
@@ -24,61 +21,36 @@ public class MachineSmokeTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Runs the scene, saves a frame, lets <paramref name="play"/> work the window, saves two more a second
-    /// apart; returns the pictures.
+    /// Runs the scene, saves a frame, lets <paramref name="play"/> work the window (it is told whether the
+    /// last picture is saved yet), saves two more a second apart; returns the pictures.
     /// </summary>
-    private async Task<(Texture before, Texture after, Texture later)?> Play(string scene, Action<string> play)
+    private (Texture before, Texture after, Texture later) Play(string scene, Action<SmokeRun, string, Func<bool>> play)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xdotool") == null)
-        {
-            output.WriteLine("No DISPLAY or no xdotool: machine smoke test skipped");
-            return null;
-        }
-        var app = GameApp.Find();
-        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
-        string dir = Path.Combine(Path.GetTempPath(), "bloblab-machine-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png"), later = Path.Combine(dir, "later.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app!, "--scene", scene, "--windowed", "--size", $"{W}x{H}", "--screenshot-at", $"90:{before},300:{after},360:{later}" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["BLOBLAB_DATA_DIR"] = Path.Combine(dir, "data");
-        using var game = Process.Start(psi)!;
-        var so = game.StandardOutput.ReadToEndAsync();
-        var se = game.StandardError.ReadToEndAsync();
+        using var run = new SmokeRun();
+        string before = run.File("before.png"), after = run.File("after.png"), later = run.File("later.png");
+        using var game = run.Start("--scene", scene, "--windowed", "--size", $"{W}x{H}", "--screenshot-at", $"90:{before},300:{after},360:{later}");
         try
         {
-            WaitForFile(before, game, 60);
-            Assert.True(File.Exists(before), "no first frame saved");
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-            if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
-            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
-            play(window);
-            WaitForFile(later, game, 90);
+            Assert.True(game.WaitFile(before, 60), "no first frame saved");
+            play(run, game.Window(), () => File.Exists(later) || game.Process.HasExited);
+            game.WaitFile(later, 90);
             Assert.True(File.Exists(after) && File.Exists(later), "no second or third frame saved");
-            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
-            Assert.Equal(0, game.ExitCode);
+            Assert.Equal(0, game.WaitExit());
             return (Load(before), Load(after), Load(later));
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            output.WriteLine(await so);
-            output.WriteLine(await se);
-            try { Directory.Delete(dir, true); } catch { }
-        }
+        finally { output.WriteLine(game.Log); }
     }
 
-    private static void Drag(string window, IEnumerable<Vector2> path)
+    private static void Drag(SmokeRun run, string window, IEnumerable<Vector2> path)
     {
         bool down = false;
         foreach (var p in path)
         {
-            Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
-            if (!down) { Thread.Sleep(150); Xdo("mousedown", "1"); down = true; }
+            run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+            if (!down) { Thread.Sleep(150); run.Xdo("mousedown", "1"); down = true; }
             Thread.Sleep(25);
         }
-        Xdo("mouseup", "1");
+        run.Xdo("mouseup", "1");
     }
 
     /// <summary>
@@ -105,19 +77,21 @@ public class MachineSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task The_real_mouse_spins_the_drum()
+    public void The_real_mouse_spins_the_drum()
     {
         var centre = new Vector2(W / 2f, 400);
         const float r = 260;
-        var shots = await Play("Spinner", window =>
+        var shots = Play("Spinner", (run, window, saved) =>
         {
-            var path = Enumerable.Range(0, 140).Select(i => (MathF.PI / 2 + i * 0.3f) is var a ? centre + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * r : default);
-            Drag(window, path);
+            // Round and round until the later picture is saved, however slowly the machine moves the mouse.
+            var until = DateTime.UtcNow.AddSeconds(120);
+            var path = Enumerable.Range(0, int.MaxValue).TakeWhile(i => i < 140 || (!saved() && DateTime.UtcNow < until))
+                .Select(i => (MathF.PI / 2 + i * 0.3f) is var a ? centre + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * r : default);
+            Drag(run, window, path);
         });
-        if (shots == null) return;
-        float a0 = PaddleAngle(shots.Value.before, new Vector2(centre.X, H - centre.Y), 150, 235);
-        float a1 = PaddleAngle(shots.Value.after, new Vector2(centre.X, H - centre.Y), 150, 235);
-        float a2 = PaddleAngle(shots.Value.later, new Vector2(centre.X, H - centre.Y), 150, 235);
+        float a0 = PaddleAngle(shots.before, new Vector2(centre.X, H - centre.Y), 150, 235);
+        float a1 = PaddleAngle(shots.after, new Vector2(centre.X, H - centre.Y), 150, 235);
+        float a2 = PaddleAngle(shots.later, new Vector2(centre.X, H - centre.Y), 150, 235);
         output.WriteLine($"paddles at {a0} degrees before, {a1} after, {a2} a second later");
         // The three paddles look alike every 120 degrees, so one picture of a spinning drum may by chance show
         // them where they started; two pictures a second apart will not both do so.
@@ -155,18 +129,17 @@ public class MachineSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task The_real_mouse_pushes_the_slider_and_waves_dance_on_the_screen()
+    public void The_real_mouse_pushes_the_slider_and_waves_dance_on_the_screen()
     {
-        var shots = await Play("Oscillator", window =>
+        var shots = Play("Oscillator", (run, window, _) =>
         {
             // The knob sits at the quiet end of the track along the machine's foot.
             var from = new Vector2(710, 668);
-            Drag(window, Enumerable.Range(0, 30).Select(i => from + new Vector2(i * 10, 0)));
+            Drag(run, window, Enumerable.Range(0, 30).Select(i => from + new Vector2(i * 10, 0)));
         });
-        if (shots == null) return;
-        var before = shots.Value.before;
+        var before = shots.before;
         var screen = DarkScreen(before);
-        int b = BrightOnScreen(before, screen), a = BrightOnScreen(shots.Value.after, screen);
+        int b = BrightOnScreen(before, screen), a = BrightOnScreen(shots.after, screen);
         output.WriteLine($"bright screen pixels: {b} before, {a} after");
         Assert.True(a > b + 300, $"no waves on the screen ({b} -> {a})");
     }

@@ -29,7 +29,7 @@ public class ReleaseSmokeTests(Release release, ITestOutputHelper output) : ICla
     [Fact]
     public void The_archive_runs_from_any_folder_without_the_sdk_and_refuses_to_run_broken()
     {
-        AppSmokeTests.RequireDisplay();
+        using var display = new PrivateDisplay();
         string dir = Temp("archive");
         try
         {
@@ -53,6 +53,7 @@ public class ReleaseSmokeTests(Release release, ITestOutputHelper output) : ICla
             {
                 Bare(env);
                 env["BLOBLAB_DATA_DIR"] = data;
+                env["DISPLAY"] = display.Name;
             });
             output.WriteLine(so + se);
             Assert.Equal(0, ran);

@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
-
-using static Smoke.Desktop;
 
 namespace Smoke;
 
@@ -46,68 +43,43 @@ public class TableSmokeTests(ITestOutputHelper output)
         return n >= minCount ? new Vector2((float)(sx / n), tex.Height - 1 - (float)(sy / n)) : null;
     }
 
-    private static void Click(string window, Vector2 at)
+    private static void Click(SmokeRun run, string window, Vector2 at)
     {
-        Xdo("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        run.Xdo("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(200);
-        Xdo("mousedown", "1");
+        run.Xdo("mousedown", "1");
         Thread.Sleep(120);
-        Xdo("mouseup", "1");
+        run.Xdo("mouseup", "1");
     }
 
     [Fact]
-    public async Task The_real_mouse_pulls_the_chart_into_the_table_and_picks_an_element()
+    public void The_real_mouse_pulls_the_chart_into_the_table_and_picks_an_element()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xdotool") == null)
-        {
-            output.WriteLine("No DISPLAY or no xdotool: table smoke test skipped");
-            return;
-        }
-        var app = GameApp.Find();
-        Assert.True(app != null, "BlobLab.dll was not built next to the tests");
-        string dir = Path.Combine(Path.GetTempPath(), "bloblab-table-" + Guid.NewGuid().ToString("N")[..8]);
-        string data = Path.Combine(dir, "data");
+        using var run = new SmokeRun();
         // Hydrogen, lithium and sodium found; hydrogen is the creature.
-        Desktop.WriteSave(data, "H", 1, 3, 11);
-        string lab = Path.Combine(dir, "lab.png"), table = Path.Combine(dir, "table.png"), picked = Path.Combine(dir, "picked.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { app!, "--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", $"90:{lab},420:{table},700:{picked}" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["BLOBLAB_DATA_DIR"] = data;
-        using var game = Process.Start(psi)!;
-        var so = game.StandardOutput.ReadToEndAsync();
-        var se = game.StandardError.ReadToEndAsync();
+        Desktop.WriteSave(run.Data, "H", 1, 3, 11);
+        string lab = run.File("lab.png"), table = run.File("table.png"), picked = run.File("picked.png");
+        using var game = run.Start("--scene", "Lab", "--windowed", "--size", "1280x800", "--screenshot-at", $"90:{lab},420:{table},700:{picked}");
         try
         {
-            WaitForFile(lab, game, 60);
-            Assert.True(File.Exists(lab), "no lab frame saved");
+            Assert.True(game.WaitFile(lab, 60), "no lab frame saved");
             // The chart's red grip hangs in the top third of the screen.
             var grip = Find(lab, c => c.R > 235 && c.G is > 90 and < 125 && c.B is > 85 and < 120, 150, topPart: 0.4f);
             Assert.True(grip.HasValue, "the chart's grip is not in the lab's frame");
-            var window = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
-            if (window.Length == 0) window = Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
-            Assert.False(string.IsNullOrEmpty(window), "the game window was not found");
-            Click(window, grip!.Value);
+            var window = game.Window();
+            Click(run, window, grip!.Value);
 
-            WaitForFile(table, game, 90);
-            Assert.True(File.Exists(table), "no table frame saved");
+            Assert.True(game.WaitFile(table, 90), "no table frame saved");
             // Lithium's tile is the salmon colour of its family; hydrogen's is green.
             var li = FindTopmost(table, c => c.R > 240 && c.G is > 125 and < 150 && c.B is > 115 and < 140, 400);
             Assert.True(li.HasValue, "no lithium cell in the table's frame");
-            Click(window, li!.Value);
+            Click(run, window, li!.Value);
 
-            WaitForFile(picked, game, 90);
-            Assert.True(File.Exists(picked), "no frame after the pick");
+            Assert.True(game.WaitFile(picked, 90), "no frame after the pick");
+            Assert.Equal(0, game.WaitExit());
         }
-        finally
-        {
-            if (!game.WaitForExit(60_000)) game.Kill(entireProcessTree: true);
-            output.WriteLine(await so);
-            output.WriteLine(await se);
-        }
-        Assert.Equal(0, game.ExitCode);
-        var save = File.ReadAllText(Path.Combine(data, "PersistentData.xml"));
+        finally { output.WriteLine(game.Log); }
+        var save = File.ReadAllText(Path.Combine(run.Data, "PersistentData.xml"));
         Assert.Contains("LastUsedElement=\"Li\"", save);
-        try { Directory.Delete(dir, true); } catch { }
     }
 }

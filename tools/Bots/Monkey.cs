@@ -251,20 +251,35 @@ public sealed class Monkey
         var now = (GC.GetTotalMemory(true), API.CountLive(2), API.CountLive(4));
         if (!visitsByScene.TryGetValue(name, out var list)) visitsByScene[name] = list = new();
         list.Add(now);
-        // Growth on each of the last four visits of the same scene, by more than noise, is a leak.
+        // Physics objects are counted exactly: growth on each of the last four visits of a scene is a leak.
         if (list.Count >= 5)
         {
             var last = list.GetRange(list.Count - 5, 5);
-            bool bodiesGrow = true, heapGrows = true;
+            bool bodiesGrow = true;
             for (int i = 1; i < last.Count; i++)
-            {
                 bodiesGrow &= last[i].bodies > last[i - 1].bodies || last[i].joints > last[i - 1].joints;
-                heapGrows &= last[i].heap > last[i - 1].heap;
-            }
             if (bodiesGrow) Report($"live physics objects grow with every visit of \"{name}\": {string.Join(", ", last.Select(v => $"{v.bodies} bodies/{v.joints} joints"))}");
-            if (heapGrows && last[^1].heap - last[0].heap > 32L << 20)
-                Report($"managed memory grows with every visit of \"{name}\": {string.Join(", ", last.Select(v => $"{v.heap >> 20} MB"))}");
         }
+        if (HeapTrend(list) is { } rise)
+            Report($"managed memory grows with the visits of \"{name}\": never below {rise.low >> 20} MB in the last {rise.third} of {rise.visits} visits, " +
+                   $"never above {rise.high >> 20} MB in the first {rise.third}");
+    }
+
+    private const int TrendVisits = 12, TrendWindow = 30;
+    private const long TrendMargin = 32L << 20;
+
+    /// <summary>
+    /// Managed memory that rises over many visits of a scene. Caches fill on one visit and are let go on a
+    /// later one, so single steps say little: a leak shows as a floor that keeps rising, the lowest reading
+    /// of the newest third of the visits well above the highest of the oldest third.
+    /// </summary>
+    private static (int visits, int third, long low, long high)? HeapTrend(List<(long heap, int bodies, int joints)> list)
+    {
+        if (list.Count < TrendVisits) return null;
+        var window = list.GetRange(Math.Max(0, list.Count - TrendWindow), Math.Min(list.Count, TrendWindow));
+        int third = window.Count / 3;
+        long high = window.Take(third).Max(v => v.heap), low = window.Skip(window.Count - third).Min(v => v.heap);
+        return low - high > TrendMargin ? (window.Count, third, low, high) : null;
     }
 
     // The creature stays inside the walls of its room (when the scene has walls).

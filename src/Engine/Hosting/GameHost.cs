@@ -33,12 +33,15 @@ public sealed class GameHost : IDisposable
     public bool IsQuit => quit;
     public long Frame => Clock.Frame;
 
+    // The data folder made for a headless host that was given none: its own, so it goes with the host.
+    private readonly string? scratchData;
+
     public GameHost(IBackend backend, HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         Backend = backend;
         if (Options.PersistentDataPath == null && backend.IsHeadless)
-            Options.PersistentDataPath = Path.Combine(Path.GetTempPath(), App.ProductName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N")[..12]);
+            Options.PersistentDataPath = scratchData = Path.Combine(Path.GetTempPath(), App.ProductName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N")[..12]);
 
         Current = this;
         Lasting.Clear();
@@ -209,5 +212,10 @@ public sealed class GameHost : IDisposable
         if (Render.Renderers.Current == Backend.Renderer) Render.Renderers.Current = null;
         Backend.Dispose();
         if (Current == this) Current = null;
+        if (scratchData != null)
+        {
+            try { if (Directory.Exists(scratchData)) Directory.Delete(scratchData, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the system's temporary folder cleaning */ }
+        }
     }
 }

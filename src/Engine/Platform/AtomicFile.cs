@@ -15,7 +15,7 @@ public static partial class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + ".tmp";
+        var tmp = full + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(TempIdBytes)).ToLowerInvariant() + TempSuffix;
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -31,6 +31,39 @@ public static partial class AtomicFile
             throw;
         }
         if (!string.IsNullOrEmpty(dir)) SyncFolder(dir);
+    }
+
+    private const int TempIdBytes = 6;
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short (a kill, a power cut) left in a folder, and answers
+    /// how many. Only for a folder whose lock this game holds: then no write of anyone else's is under way.
+    /// </summary>
+    public static int RemoveStale(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            {
+                if (!IsTempName(Path.GetFileName(f))) continue;
+                try { File.Delete(f); removed++; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"Could not remove the stale {Path.GetFileName(f)}: {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"Could not look for stale temporary files in {folder}: {e.Message}"); }
+        return removed;
+    }
+
+    // "<name>.<12 hex digits>.tmp", as Write names them.
+    private static bool IsTempName(string name)
+    {
+        var stem = name[..^TempSuffix.Length];
+        int dot = stem.LastIndexOf('.');
+        if (dot <= 0 || stem.Length - dot - 1 != TempIdBytes * 2) return false;
+        foreach (char c in stem[(dot + 1)..]) if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
     }
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));

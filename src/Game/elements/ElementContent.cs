@@ -21,8 +21,7 @@ public static class ElementContent
         if (Path.GetFileNameWithoutExtension(fullPath) == TableName) return new TextAsset(File.ReadAllText(fullPath));
         try
         {
-            var d = DescriptionReader.Read(File.ReadAllText(fullPath));
-            d.Name = Path.GetFileNameWithoutExtension(fullPath);
+            var d = Read(fullPath);
             CheckShape(d, file);
             return d;
         }
@@ -35,6 +34,23 @@ public static class ElementContent
             Log.Warn($"Element file {file}: not valid JSON (line {e.LineNumber + 1}); not loaded");
         }
         return null;
+    }
+
+    private static BlobDescription Read(string fullPath)
+    {
+        var d = DescriptionReader.Read(File.ReadAllText(fullPath));
+        d.Name = Path.GetFileNameWithoutExtension(fullPath);
+        return d;
+    }
+
+    /// <summary>What keeps an element file from loading ("is missing", "is damaged (...)"), or null when it loads.</summary>
+    internal static string? Problem(string fullPath)
+    {
+        try { Read(fullPath); return null; }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return "is missing"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read ({e.Message})"; }
+        catch (DescriptionReader.FormatError e) { return $"is damaged ({e.Message})"; }
+        catch (JsonException e) { return $"is damaged (not valid JSON, line {e.LineNumber + 1})"; }
     }
 
     // A ring needs three points to have an inside, the blob mesh holds at most 24 bones, and a zero

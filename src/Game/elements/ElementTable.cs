@@ -37,6 +37,9 @@ public static class ElementTable
         return result;
     }
 
+    /// <summary>The symbols the table lists, in file order; throws FormatException or JsonException on a damaged table.</summary>
+    internal static List<string> Symbols(string json) => Parse(json).ConvertAll(r => r.symbol);
+
     /// <summary>Whether the table marks the element radioactive (false for a symbol it lacks or a table it cannot read).</summary>
     public static bool IsRadioactive(string? symbol)
     {

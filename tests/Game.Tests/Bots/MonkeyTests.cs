@@ -21,7 +21,10 @@ public class MonkeyTests
     }
 
     // Rooms that go wrong on purpose: the checks must see it and say which seed and input to replay.
-    private const string Grumpy = "MonkeyGrumpyRoom", Leaky = "MonkeyLeakyRoom", Open = "MonkeyOpenRoom";
+    private const string Grumpy = "MonkeyGrumpyRoom", Leaky = "MonkeyLeakyRoom", Open = "MonkeyOpenRoom", Hoarder = "MonkeyHoardingRoom";
+
+    // What the hoarding room keeps from every visit: memory nothing lets go of.
+    private static readonly List<byte[]> Hoard = new();
 
     private static void AddTraps()
     {
@@ -38,6 +41,14 @@ public class MonkeyTests
             var world = BlobLab.Physics.API.CreateWorld(new Vector2(0, -10));
             BlobLab.Physics.API.CreateBody(world, Vector2.Zero, 0, BlobLab.Physics.BodyType.STATIC_BODY);
         });
+        // Each visit keeps 8 MB for good.
+        SceneLoader.Register(Hoarder, () =>
+        {
+            BlobScene.Build(BlobSceneOptions.Machine(BlobLab.Elements.BlobEvoCondition.HEAT, room));
+            var block = new byte[8 << 20];
+            Array.Fill(block, (byte)1);
+            lock (Hoard) Hoard.Add(block);
+        });
         // The creature starts far outside its walls.
         SceneLoader.Register(Open, () =>
             BlobScene.Build(BlobSceneOptions.Machine(BlobLab.Elements.BlobEvoCondition.HEAT, room) with { BlobStart = new Vector3(30, 0, 0) }));
@@ -53,10 +64,13 @@ public class MonkeyTests
     [InlineData(Grumpy, "logged: grumpy room says no")]
     [InlineData(Open, "the creature left its room")]
     [InlineData(Leaky, "live physics objects grow with every visit")]
+    [InlineData(Hoarder, "managed memory grows with the visits of")]
     public void Planted_faults_are_reported_with_their_seed_and_input(string scene, string expected)
     {
         var output = new StringWriter();
-        int faults = new Monkey(minutes: scene == Leaky ? 6 : 0.5, seed: 3, output, scenes: new[] { scene }, afterInstall: AddTraps).Run();
+        int faults;
+        try { faults = new Monkey(minutes: scene is Leaky or Hoarder ? 6 : 0.5, seed: 3, output, scenes: new[] { scene }, afterInstall: AddTraps).Run(); }
+        finally { lock (Hoard) Hoard.Clear(); }
         var text = output.ToString();
         Assert.True(faults > 0, text);
         Assert.Contains(expected, text);

@@ -46,6 +46,7 @@ public class SaveFileTests
             Assert.Equal(new[] { 1, 8, 8 }, back.EvolvedElements);
 
             // No element: the attribute is left out, and reads back as "P"; an empty list is an empty container.
+            path = Path.Combine(dir, "Empty.xml");
             new PersistentData().Save(path);
             root = XDocument.Load(path).Root!;
             Assert.Null(root.Attribute("LastUsedElement"));
@@ -190,6 +191,29 @@ public class SaveFileTests
         Assert.Contains(h.Logged, m => m.StartsWith("The discoveries could not be saved"));
         Assert.Equal(before, File.ReadAllText(h.SavePath));
         Assert.Single(Directory.GetFiles(h.DataDir));   // no temporary file left behind
+    }
+
+    [Fact]
+    public void ARecordThatLostDiscoveriesWithoutAResetIsSavedWithThemAndOnlyAResetWipesThem()
+    {
+        using var h = new ElementsHost();
+        Tracker();
+        EvolutionTracker.EvolveElement(11);
+        EvolutionTracker.EvolveElement(15);
+        // Whatever path it took, a record that forgot them (and was not reset) about to be written.
+        EvolutionTracker.Data.EvolvedElements.Remove(11);
+        EvolutionTracker.Data.EvolvedElements.Remove(15);
+        EvolutionTracker.Data.EvolvedElements.Add(1);
+        Assert.True(EvolutionTracker.SaveNow());
+        Assert.Equal(new[] { 1, 11, 15 }, OnDisk(h).EvolvedElements.Order());
+        Assert.Equal(new[] { 1, 11, 15 }, EvolutionTracker.Data.EvolvedElements.Order());
+        Assert.Single(h.Logged, m => m.StartsWith("The record to be saved had lost 2 discovered element(s) (11, 15) without a reset"));
+
+        // The grown-up's reset is the one way to fewer discoveries.
+        EvolutionTracker.Reset();
+        Assert.Empty(OnDisk(h).EvolvedElements);
+        Assert.Equal(1, OnDisk(h).ResetCount);
+        Assert.Single(h.Logged, m => m.StartsWith("The record to be saved had lost"));
     }
 
     private const string Progress =
