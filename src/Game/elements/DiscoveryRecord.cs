@@ -53,7 +53,8 @@ public sealed class DiscoveryRecord
 
     /// <summary>
     /// Writes the record now. A failure is logged and answered false; the previous file stays whole. Answers
-    /// false without writing when nothing was loaded or the file could not be read at the start.
+    /// false without writing when nothing was loaded or the file could not be read at the start. Discoveries
+    /// in the file that the record lacks are kept unless a reset came between (<see cref="KeepDiscoveries"/>).
     /// </summary>
     public bool Save()
     {
@@ -63,6 +64,7 @@ public sealed class DiscoveryRecord
         if (session.Gauges is { } carried) data.Exploded = carried.Exploded;
         try
         {
+            KeepDiscoveries(data);
             data.Save(SavePath);
             return true;
         }
@@ -71,6 +73,24 @@ public sealed class DiscoveryRecord
             Log.Error($"The discoveries could not be saved to {FileName}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Only a reset the grown-up asked for (which counts up <see cref="PersistentData.ResetCount"/>) takes
+    /// discoveries away. A record about to replace a file that found more, with no reset since, would lose
+    /// them: they are merged back into it and the fault is logged. A file that cannot be read has nothing to keep.
+    /// </summary>
+    private void KeepDiscoveries(PersistentData record)
+    {
+        if (!File.Exists(SavePath)) return;
+        var before = new PersistentData();
+        try { before.Load(SavePath); }
+        catch (Exception e) when (e is PersistentData.MalformedException or IOException or UnauthorizedAccessException) { return; }
+        if (record.ResetCount > before.ResetCount) return;
+        var lost = before.EvolvedElements.Distinct().Where(n => !record.EvolvedElements.Contains(n)).ToList();
+        if (lost.Count == 0) return;
+        record.EvolvedElements.AddRange(lost);
+        Log.Error($"The record to be saved had lost {lost.Count} discovered element(s) ({string.Join(", ", lost)}) without a reset; they are kept");
     }
 
     public bool Has(int atomicNumber) => Data.EvolvedElements.Contains(atomicNumber);

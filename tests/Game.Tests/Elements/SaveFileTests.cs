@@ -198,8 +198,8 @@ public class SaveFileTests
     {
         using var h = new ElementsHost();
         Tracker();
-        EvolutionTracker.EvolveElement(11);
-        EvolutionTracker.EvolveElement(15);
+        Seed.Discovered(11);
+        Seed.Discovered(15);
         // Whatever path it took, a record that forgot them (and was not reset) about to be written.
         EvolutionTracker.Data.EvolvedElements.Remove(11);
         EvolutionTracker.Data.EvolvedElements.Remove(15);
