@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -18,7 +19,7 @@ public static class Program
         bool msaa = true;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length) frames = Math.Max(2, int.Parse(args[++i]));
+            if (args[i] == "--frames" && i + 1 < args.Length) frames = Math.Max(2, int.Parse(args[++i], CultureInfo.InvariantCulture));
             else if (args[i] == "--no-msaa") msaa = false;
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
@@ -57,7 +58,7 @@ public static class Program
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / counted;
         double main = (ThreadCpuSeconds() - thread0) * 1000 / counted;
         double wall = clock.Elapsed.TotalMilliseconds / counted;
-        Console.WriteLine($"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, msaa {(msaa ? "4x" : "off")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, msaa {(msaa ? "4x" : "off")}"));
         Raylib.UnloadTexture(tex);
         Raylib.CloseWindow();
         return 0;

@@ -34,6 +34,6 @@ public static class AllocTrace
         long after = GC.GetAllocatedBytesForCurrentThread();
         Console.WriteLine($"{state}: {(after - before) / (double)frames:F1} B/frame over {frames}");
         foreach (var kv in t.ByType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
-        b.Cleanup();
+        b.Dispose();
     }
 }

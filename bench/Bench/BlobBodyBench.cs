@@ -22,7 +22,7 @@ namespace Bench;
 /// blob's own cost is the difference.
 /// </summary>
 [MemoryDiagnoser]
-public class BlobBodyBench
+public class BlobBodyBench : IDisposable
 {
     private GameHost host = null!;
 
@@ -68,7 +68,7 @@ public class BlobBodyBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Benchmark]
     public void FixedStep() => host.StepFrame();

@@ -18,7 +18,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms (2 % of a 60 Hz frame).
 /// </summary>
 [MemoryDiagnoser]
-public class BlobFrameBench
+public class BlobFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -62,7 +62,7 @@ public class BlobFrameBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

@@ -17,7 +17,7 @@ namespace Bench;
 /// Run: dotnet run -c Release --project bench/Bench -- --filter '*FrameBench*'
 /// </summary>
 [MemoryDiagnoser]
-public class FrameBench
+public class FrameBench : IDisposable
 {
     private GameHost host = null!;
 
@@ -73,7 +73,7 @@ public class FrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose() => host.Dispose();
 
     [Benchmark]
     public void Frame() => host.StepFrame();

@@ -16,7 +16,7 @@ namespace Bench;
 /// that keeps it in that state. Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class LabFrameBench
+public class LabFrameBench : IDisposable
 {
     public enum Case { Idle, Held, Thrown, Panning }
 
@@ -80,7 +80,7 @@ public class LabFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

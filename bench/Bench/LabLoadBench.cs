@@ -14,7 +14,7 @@ namespace Bench;
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 15, warmupCount: 3)]
 [MemoryDiagnoser]
-public class LabLoadBench
+public class LabLoadBench : IDisposable
 {
     private GameHost host = null!;
     private string dataDir = "";
@@ -44,7 +44,7 @@ public class LabLoadBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

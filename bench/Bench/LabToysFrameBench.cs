@@ -18,7 +18,7 @@ namespace Bench;
 /// the blob broken into eight hopping mini blobs. Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class LabToysFrameBench
+public class LabToysFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -46,7 +46,7 @@ public class LabToysFrameBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

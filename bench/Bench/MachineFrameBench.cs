@@ -16,7 +16,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class MachineFrameBench
+public class MachineFrameBench : IDisposable
 {
     private GameHost host = null!;
     private string dataDir = "";
@@ -51,7 +51,7 @@ public class MachineFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

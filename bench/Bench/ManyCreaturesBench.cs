@@ -17,7 +17,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; eight creatures within 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class ManyCreaturesBench
+public class ManyCreaturesBench : IDisposable
 {
     private static readonly string[] Elements = { "Na", "Fe", "Cl", "Fr", "Cu", "He", "K", "Au" };
 
@@ -53,7 +53,7 @@ public class ManyCreaturesBench
     public void Frame() => host.StepFrame();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

@@ -16,7 +16,7 @@ namespace Bench;
 /// Targets: 0 bytes per steady frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class TableFrameBench
+public class TableFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -70,7 +70,7 @@ public class TableFrameBench
     public void Frame() => Step();
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

@@ -14,7 +14,7 @@ namespace Bench;
 /// frame, headless, with all 118 elements discovered. Target: under 100 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class TableOpenBench
+public class TableOpenBench : IDisposable
 {
     private GameHost host = null!;
     private string dataDir = "";
@@ -39,7 +39,7 @@ public class TableOpenBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

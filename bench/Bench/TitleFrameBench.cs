@@ -15,7 +15,7 @@ namespace Bench;
 /// Targets: 0 bytes per frame; under 0.33 ms.
 /// </summary>
 [MemoryDiagnoser]
-public class TitleFrameBench
+public class TitleFrameBench : IDisposable
 {
     private GameHost host = null!;
     private HeadlessBackend backend = null!;
@@ -47,7 +47,7 @@ public class TitleFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
         host.Dispose();
         BenchData.Remove(dataDir);

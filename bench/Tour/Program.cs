@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using BlobLab;
 using BlobLab.Elements;
 using BlobLab.Scenes.Dev;
@@ -18,8 +19,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int tours = args.Length > 0 ? int.Parse(args[0]) : 3;
-        int frames = args.Length > 1 ? int.Parse(args[1]) : 20;
+        int tours = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
         var dataDir = Path.Combine(Path.GetTempPath(), "bloblab-tour-" + Guid.NewGuid().ToString("N")[..8]);
         var backend = new RaylibBackend();
         // Frames as fast as they come: the tour is about memory, not pacing.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine.Desktop;
 using Engine.Hosting;
@@ -41,7 +42,7 @@ internal static class FrameTimings
             double main = (ThreadCpuSeconds() - thread0) * 1000 / counted;
             double wall = clock.Elapsed.TotalMilliseconds / counted;
             long rss = Process.GetCurrentProcess().WorkingSet64 / (1024 * 1024);
-            Console.WriteLine($"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, resident {rss} MB, {Engine.Render.Quality.Describe()}, {FrameDrawing.Describe()}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timings: frames {counted}, cpu per frame {cpu:F3} ms, main thread {main:F3} ms, wall per frame {wall:F3} ms, resident {rss} MB, {Engine.Render.Quality.Describe()}, {FrameDrawing.Describe()}"));
         }
         if (screenshot != null && !backend.Screenshot(screenshot)) Engine.Platform.Log.Error($"Could not save the screenshot {screenshot}");
         host.Quit();

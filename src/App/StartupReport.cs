@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine.Hosting;
 using Engine.Platform;
 
@@ -21,9 +22,9 @@ internal static class StartupReport
         double looks = StartupTimings.Spent(StartupTimings.SkinsAndMeshes);
         double shaders = StartupTimings.Spent(StartupTimings.Shaders);
         double total = processToWindow.TotalMilliseconds + content + looks + shaders + frame;
-        Console.WriteLine($"startup: process to window {processToWindow.TotalMilliseconds:F0} ms, {StartupTimings.Content} {content:F0} ms, " +
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup: process to window {processToWindow.TotalMilliseconds:F0} ms, {StartupTimings.Content} {content:F0} ms, " +
                           $"{StartupTimings.SkinsAndMeshes} {looks:F0} ms, {StartupTimings.Shaders} {shaders:F0} ms, first frame {frame:F0} ms, " +
-                          $"total {total:F0} ms");
+                          $"total {total:F0} ms"));
     }
 
     private static double Spent() =>

@@ -1,4 +1,10 @@
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
+using BlobLab.Elements.Electricity;
+using BlobLab.Elements.Face;
+using BlobLab.Elements.Ice;
+using BlobLab.Elements.Looks;
+using BlobLab.Elements.Voice;
 namespace BlobLab;
 
 /// <summary>Registers the game's scenes, templates and asset loaders with the engine of the current host.</summary>

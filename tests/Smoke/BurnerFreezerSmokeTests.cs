@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Maths;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -35,13 +36,13 @@ public class BurnerFreezerSmokeTests(ITestOutputHelper output)
         {
             Assert.True(game.WaitFile(before, 60), "no first frame saved\n" + game.Log);
             var window = game.Window();
-            run.Xdo("mousemove", "--window", window, from.x.ToString(), from.y.ToString());
+            run.Xdo("mousemove", "--window", window, from.x.ToString(CultureInfo.InvariantCulture), from.y.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(150);
             run.Xdo("mousedown", "1");
             Thread.Sleep(150);
             for (int i = 1; i <= 20; i++)
             {
-                run.Xdo("mousemove", "--window", window, (from.x + (to.x - from.x) * i / 20).ToString(), (from.y + (to.y - from.y) * i / 20).ToString());
+                run.Xdo("mousemove", "--window", window, (from.x + (to.x - from.x) * i / 20).ToString(CultureInfo.InvariantCulture), (from.y + (to.y - from.y) * i / 20).ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(40);
             }
             // Held until the later frame is saved, however slowly the machine draws.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -42,14 +43,14 @@ public class DragSmokeTests(ITestOutputHelper output)
 
             var from = start.Value;
             var to = new Vector2(260, 300);
-            run.Xdo("mousemove", "--window", window, ((int)from.X).ToString(), ((int)from.Y).ToString());
+            run.Xdo("mousemove", "--window", window, ((int)from.X).ToString(CultureInfo.InvariantCulture), ((int)from.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(150);
             run.Xdo("mousedown", "1");
             Thread.Sleep(150);
             for (int i = 1; i <= 25; i++)
             {
                 var p = Vector2.Lerp(from, to, i / 25f);
-                run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+                run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
                 Thread.Sleep(40);
             }
             // The drag spring is soft: give the blob time to arrive under the pointer before letting go.

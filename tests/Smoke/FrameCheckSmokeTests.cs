@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -25,7 +26,7 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, code);
         var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
         Assert.True(line != null, "no frames line printed");
-        int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value);
+        int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
         int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
         // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
         Assert.True(part > 120, $"only {part} of 240 frames were drawn in part: {line}");

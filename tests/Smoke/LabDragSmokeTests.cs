@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BlobLab;
 using BlobLab.Scenes.Lab;
@@ -88,7 +89,7 @@ public class LabDragSmokeTests(ITestOutputHelper output)
 
             var window = game.Window();
             var at = blob.Value;
-            void Move(Vector2 p) { at = p; run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString()); }
+            void Move(Vector2 p) { at = p; run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture)); }
             void Glide(Vector2 to, int steps) { var from = at; for (int i = 1; i <= steps; i++) { Move(Vector2.Lerp(from, to, i / (float)steps)); Thread.Sleep(40); } }
 
             output.WriteLine($"blob at {blob}, aiming at {goal.scene} {goal.at}");

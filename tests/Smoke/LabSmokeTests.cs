@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
@@ -80,7 +81,7 @@ public class LabSmokeTests(ITestOutputHelper output)
             Assert.True(blob.HasValue, "the blob is not in the first frame");
 
             var window = game.Window();
-            void Move(Vector2 p) => run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+            void Move(Vector2 p) => run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
 
             // The spinner's drum, found by its lavender; a plain click on it leaves the lab.
             var drum = Centroid(first, Drum);

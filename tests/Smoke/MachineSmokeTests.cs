@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -46,7 +47,7 @@ public class MachineSmokeTests(ITestOutputHelper output)
         bool down = false;
         foreach (var p in path)
         {
-            run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+            run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
             if (!down) { Thread.Sleep(150); run.Xdo("mousedown", "1"); down = true; }
             Thread.Sleep(25);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -31,7 +32,7 @@ public class PourSmokeTests(ITestOutputHelper output)
 
     private static void Carry(SmokeRun run, string window, Vector2 from)
     {
-        void Move(Vector2 p) => run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+        void Move(Vector2 p) => run.Xdo("mousemove", "--window", window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
         Move(from);
         Thread.Sleep(300);
         run.Xdo("mousedown", "1");

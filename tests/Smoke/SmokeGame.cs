@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Smoke;
 
@@ -64,14 +65,14 @@ internal sealed class SmokeGame : IDisposable
     /// <summary>The game's window on the run's display.</summary>
     public string Window()
     {
-        var w = run.Xdo("search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString()).Split('\n')[0];
+        var w = run.Xdo("search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
         if (w.Length == 0) w = run.Xdo("search", "--onlyvisible", "--name", "BlobLab").Split('\n')[0];
         Assert.False(string.IsNullOrEmpty(w), "the game window was not found");
         return w;
     }
 
     /// <summary>SIGTERM, as a logout or shutdown sends it.</summary>
-    public void Terminate() => Process.Start("kill", ["-TERM", Process.Id.ToString()])!.WaitForExit();
+    public void Terminate() => Process.Start("kill", ["-TERM", Process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
 
     private void Kill()
     {

@@ -24,14 +24,15 @@ public class StartSmokeTests(ITestOutputHelper output)
         return ["unshare", "-rm", "sh", "-c", "mount -t tmpfs -o ro none \"$0\" && exec \"$@\"", run.Data];
     }
 
-    // A folder this user may not write to; root may write anywhere, so as root the game runs as nobody.
-    private static string[] AsNobodyWhenRoot(SmokeRun run)
+    // A folder this user may not write to. Root writes anywhere while it holds its capabilities, so as root
+    // the game runs without them: still root, still able to read the checkout, but held to the folder's mode.
+    private static string[] WithoutWritePermission(SmokeRun run)
     {
         Directory.CreateDirectory(run.Data);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(run.Data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
         if (Environment.UserName != "root") return [];
         Assert.True(Desktop.OnPath("setpriv") != null, "setpriv (util-linux) is missing");
-        return ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
+        return ["setpriv", "--bounding-set=-all", "--inh-caps=-all"];
     }
 
     // Fontconfig shown only a copy of the game's font that was whole when the cache was made and was cut
@@ -80,7 +81,7 @@ public class StartSmokeTests(ITestOutputHelper output)
         ["the data folder cannot be created"] = new(5, "/data/saves cannot be created (", Display: false,
             Prepare: run => File.WriteAllText(run.Data, "in the way"), Env: (run, psi) => DataAt(psi, Path.Combine(run.Data, "saves"))),
         ["the data folder is on a read-only file system"] = new(6, "is on a read-only file system; the game keeps progress there", Display: false, Through: ReadOnlyMount),
-        ["the data folder may not be written"] = new(7, "may not be written by this user; the game keeps progress there", Display: false, Through: AsNobodyWhenRoot),
+        ["the data folder may not be written"] = new(7, "may not be written by this user; the game keeps progress there", Display: false, Through: WithoutWritePermission),
         ["a missing element file"] = new(8, "BlobLab: the installation is damaged: ", Display: false, Env: UseContent,
             Prepare: Content(elements => File.Delete(Path.Combine(elements, "H.json"))),
             After: (_, log) => Assert.Contains("Elements/H.json is missing; install BlobLab again.", log)),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 using Xunit.Abstractions;
@@ -45,7 +46,7 @@ public class TableSmokeTests(ITestOutputHelper output)
 
     private static void Click(SmokeRun run, string window, Vector2 at)
     {
-        run.Xdo("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        run.Xdo("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(200);
         run.Xdo("mousedown", "1");
         Thread.Sleep(120);

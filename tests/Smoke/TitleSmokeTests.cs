@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Render;
 using Xunit.Abstractions;
 
@@ -74,7 +75,7 @@ public class TitleSmokeTests(ITestOutputHelper output)
         run.Xdo("mousedown", "3");
         for (int i = 1; i <= 10; i++)
         {
-            run.Xdo("mousemove", "--window", window, (640 + dx * i / 10).ToString(), (400 + dy * i / 10).ToString());
+            run.Xdo("mousemove", "--window", window, (640 + dx * i / 10).ToString(CultureInfo.InvariantCulture), (400 + dy * i / 10).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(30);
         }
         run.Xdo("mouseup", "3");

@@ -13,7 +13,7 @@ namespace Bots;
 /// outside its room, a save that does not load, or live objects and memory that grow from one visit of a
 /// scene to the next. Every fault names the seed and the input that caused it.
 /// </summary>
-public sealed class Monkey
+public sealed class Monkey : IDisposable
 {
     public sealed record Fault(long Input, string Scene, string What, string LastInput);
 
@@ -27,7 +27,9 @@ public sealed class Monkey
     private readonly List<Fault> faults = new();
     private readonly Dictionary<string, List<(long heap, int bodies, int joints)>> visitsByScene = new();
     private readonly List<string> scenes;
-    private BotHost host = null!;
+    // The game the monkey plays; it lives while Run runs.
+    private BotHost? running;
+    private BotHost Game => running ?? throw new InvalidOperationException("the monkey plays only inside Run");
     private long inputs;
     private int visits;
     private string lastInput = "start";
@@ -57,20 +59,33 @@ public sealed class Monkey
     /// <summary>Plays until the simulated time is up; answers the number of faults.</summary>
     public int Run()
     {
-        using (host = new BotHost(seed, afterInstall: afterInstall))
+        Dispose();
+        running = new BotHost(seed, afterInstall: afterInstall);
+        try
         {
-            host.SceneLoaded += _ => reloaded = true;
-            host.Load(startScene);
+            Game.SceneLoaded += _ => reloaded = true;
+            Game.Load(startScene);
             long endFrame = (long)(minutes * 60 / BotHost.FrameSeconds);
-            while (host.Frames < endFrame && faults.Count < 20)
+            while (Game.Frames < endFrame && faults.Count < 20)
             {
-                if (host.Host.IsQuit) Restart();
+                if (Game.Host.IsQuit) Restart();
                 NoteScene();
                 Act();
             }
         }
+        finally
+        {
+            Dispose();
+        }
         output.WriteLine($"monkey: {inputs} inputs, {visits} scene visits, {faults.Count} faults");
         return faults.Count;
+    }
+
+    /// <summary>Closes the game of a run that is still open (Run closes its own when it ends).</summary>
+    public void Dispose()
+    {
+        running?.Dispose();
+        running = null;
     }
 
     // One random action, then the frames it takes, checked as they pass.
@@ -84,7 +99,7 @@ public sealed class Monkey
         else if (pick < 780) MouseDrag();
         else if (pick < 850) MultiFinger();
         else if (pick < 900) Wait();
-        else if (pick < 940) { Say("Escape"); host.Input.KeyPress(Key.Escape); Frames(1 + rng.Next(30)); }
+        else if (pick < 940) { Say("Escape"); Game.Input.KeyPress(Key.Escape); Frames(1 + rng.Next(30)); }
         else if (pick < 965) Resize();
         else if (pick < 990 || framesInScene > 60 * 40) Jump();
         else Restart();
@@ -92,12 +107,12 @@ public sealed class Monkey
 
     private Vector2 RandomPoint()
     {
-        var (w, h) = host.ScreenSize;
+        var (w, h) = Game.ScreenSize;
         // Half the time aim at the creature, as a child would.
         var blob = BotHost.Blob;
         if (blob != null && blob.IsAlive && rng.Next(2) == 0)
         {
-            var p = host.Pixel(blob.Node.Xform.Position);
+            var p = Game.Pixel(blob.Node.Xform.Position);
             return new Vector2(p.X + (float)(rng.NextDouble() - 0.5) * 80, p.Y + (float)(rng.NextDouble() - 0.5) * 80);
         }
         // Now and then a little outside the window, as a mouse released off the edge.
@@ -109,9 +124,9 @@ public sealed class Monkey
     {
         var p = RandomPoint();
         Say($"tap at {p}");
-        host.Input.TouchDown(0, p);
+        Game.Input.TouchDown(0, p);
         Frames(1 + rng.Next(8));
-        host.Input.TouchUp(0);
+        Game.Input.TouchUp(0);
         Frames(1 + rng.Next(20));
     }
 
@@ -121,15 +136,15 @@ public sealed class Monkey
         var to = RandomPoint();
         int steps = flick ? 2 + rng.Next(3) : 10 + rng.Next(60);
         Say($"{(flick ? "flick" : "drag")} from {from} to {to} in {steps} frames");
-        host.Input.TouchDown(0, from);
+        Game.Input.TouchDown(0, from);
         Frames(1 + rng.Next(4));
         for (int i = 1; i <= steps; i++)
         {
-            host.Input.TouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
+            Game.Input.TouchMove(0, Vector2.Lerp(from, to, i / (float)steps));
             Frames(1);
         }
-        if (rng.Next(10) == 0) host.Input.TouchVanish(0);
-        else host.Input.TouchUp(0);
+        if (rng.Next(10) == 0) Game.Input.TouchVanish(0);
+        else Game.Input.TouchUp(0);
         Frames(1 + rng.Next(60));
     }
 
@@ -140,14 +155,14 @@ public sealed class Monkey
         int button = rng.Next(10) == 0 ? 1 : 0;
         int steps = 3 + rng.Next(40);
         Say($"mouse {button} drag from {from} to {to} in {steps} frames");
-        host.Input.MouseDown(from, button);
+        Game.Input.MouseDown(from, button);
         Frames(1);
         for (int i = 1; i <= steps; i++)
         {
-            host.Input.MouseMove(Vector2.Lerp(from, to, i / (float)steps));
+            Game.Input.MouseMove(Vector2.Lerp(from, to, i / (float)steps));
             Frames(1);
         }
-        host.Input.MouseUp(to, button);
+        Game.Input.MouseUp(to, button);
         Frames(1 + rng.Next(30));
     }
 
@@ -159,17 +174,17 @@ public sealed class Monkey
         var move = new Vector2((float)(rng.NextDouble() - 0.5) * 400, (float)(rng.NextDouble() - 0.5) * 400);
         int hold = 5 + rng.Next(40);
         Say($"{n} fingers at {string.Join(" ", at)} moving {move} over {hold} frames");
-        for (int i = 0; i < n; i++) host.Input.TouchDown(i + 1, at[i]);
+        for (int i = 0; i < n; i++) Game.Input.TouchDown(i + 1, at[i]);
         Frames(1);
         for (int f = 1; f <= hold; f++)
         {
-            for (int i = 0; i < n; i++) host.Input.TouchMove(i + 1, at[i] + move * (f / (float)hold));
+            for (int i = 0; i < n; i++) Game.Input.TouchMove(i + 1, at[i] + move * (f / (float)hold));
             Frames(1);
         }
         // Lifted one by one, in random order.
         foreach (int i in Enumerable.Range(0, n).OrderBy(_ => rng.Next()))
         {
-            host.Input.TouchUp(i + 1);
+            Game.Input.TouchUp(i + 1);
             Frames(rng.Next(3));
         }
         Frames(1 + rng.Next(20));
@@ -186,7 +201,7 @@ public sealed class Monkey
     {
         var (w, h) = Sizes[rng.Next(Sizes.Length)];
         Say($"resize to {w}x{h}");
-        host.Resize(w, h);
+        Game.Resize(w, h);
         Frames(1 + rng.Next(30));
     }
 
@@ -204,7 +219,7 @@ public sealed class Monkey
         Say($"quit and start again in \"{scene}\"");
         var before = SaveState();
         var badBefore = BadFiles();
-        host.Restart(scene);
+        Game.Restart(scene);
         currentScene = "";
         var after = SaveState();
         if (BadFiles() > badBefore) Report("the save was refused at the next start (kept aside as .bad)");
@@ -218,7 +233,7 @@ public sealed class Monkey
         return new HashSet<int>(EvolutionTracker.Data.EvolvedElements);
     }
 
-    private int BadFiles() => Directory.GetFiles(host.DataDir, "*.bad").Length;
+    private int BadFiles() => Directory.GetFiles(Game.DataDir, "*.bad").Length;
 
     private void Say(string what) => lastInput = what;
 
@@ -227,10 +242,10 @@ public sealed class Monkey
     {
         for (int i = 0; i < n; i++)
         {
-            host.Step();
+            Game.Step();
             framesInScene++;
-            foreach (var e in host.TakeErrors()) Report("logged: " + Shorten(e));
-            if (host.Frames % 15 == 0) CheckCreature();
+            foreach (var e in Game.TakeErrors()) Report("logged: " + Shorten(e));
+            if (Game.Frames % 15 == 0) CheckCreature();
         }
     }
 
@@ -239,7 +254,7 @@ public sealed class Monkey
     // Live objects and memory are read at the start of every visit: what a scene leaves behind shows there.
     private void NoteScene()
     {
-        var name = host.Scene;
+        var name = Game.Scene;
         if (name == currentScene && !reloaded) return;
         reloaded = false;
         currentScene = name;
@@ -323,7 +338,7 @@ public sealed class Monkey
         // One report per kind of problem and scene is enough to act on.
         if (faults.Any(x => x.What == f.What && x.Scene == f.Scene)) return;
         faults.Add(f);
-        output.WriteLine($"monkey fault (seed {seed}, input {inputs}, frame {host.Frames}, scene \"{currentScene}\"): {what}");
+        output.WriteLine($"monkey fault (seed {seed}, input {inputs}, frame {Game.Frames}, scene \"{currentScene}\"): {what}");
         output.WriteLine($"  last input: {lastInput}");
         output.WriteLine($"  replay: scripts/monkey --minutes {minutes} --seed {seed}");
     }

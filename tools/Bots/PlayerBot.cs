@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using BlobLab.Elements;
 using Bots.Drivers;
 
@@ -68,7 +69,7 @@ public sealed class PlayerBot
             else if (Discovered < goal && Problems.Count == 0) Problems.Add($"stopped at {Discovered} of {goal}");
         }
         foreach (var p in Problems) output.WriteLine("problem: " + p);
-        output.WriteLine($"playthrough: {Discovered}/{total} discovered, {Visits} scene visits, {SimulatedMinutes:F1} simulated minutes, {clock.Elapsed.TotalSeconds:F0} s");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playthrough: {Discovered}/{total} discovered, {Visits} scene visits, {SimulatedMinutes:F1} simulated minutes, {clock.Elapsed.TotalSeconds:F0} s"));
         return total > 0 && Discovered >= Math.Min(limit, total) && Problems.Count == 0;
     }
 
@@ -110,9 +111,9 @@ public sealed class PlayerBot
                 failuresInARow = 0;
                 double took = host.SimulatedSeconds - began;
                 // A chain of evolutions in one visit may find more than one; the creature may end as a known one.
-                var found = string.Join("+", EvolutionTracker.Data.EvolvedElements.Where(n => !known.Contains(n)).Select(n => planner.SymbolOf(n) ?? n.ToString()));
+                var found = string.Join("+", EvolutionTracker.Data.EvolvedElements.Where(n => !known.Contains(n)).Select(n => planner.SymbolOf(n) ?? n.ToString(CultureInfo.InvariantCulture)));
                 Route.Add((found, step.From, driver.Scene, took));
-                output.WriteLine($"{after,3}  {found,-3} from {step.From,-3} in the {driver.Scene,-10} {took,6:F1} s  (at {host.SimulatedSeconds / 60:F1} min)");
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{after,3}  {found,-3} from {step.From,-3} in the {driver.Scene,-10} {took,6:F1} s  (at {host.SimulatedSeconds / 60:F1} min)"));
             }
             else
             {

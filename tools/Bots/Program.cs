@@ -35,10 +35,16 @@ public static class Program
         }
         return args[0] switch
         {
-            "monkey" => new Monkey(minutes, seed).Run() == 0 ? 0 : 1,
+            "monkey" => Monkey(minutes, seed),
             "playthrough" => new PlayerBot(seed, limit).Run() ? 0 : 1,
             _ => Fail(args[0]),
         };
+    }
+
+    private static int Monkey(double minutes, int seed)
+    {
+        using var monkey = new Monkey(minutes, seed);
+        return monkey.Run() == 0 ? 0 : 1;
     }
 
     private static int Fail(string command)

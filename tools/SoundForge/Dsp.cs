@@ -19,9 +19,9 @@ public sealed class Rng
 /// <summary>A mono clip of float samples.</summary>
 public sealed class Clip
 {
-    public readonly int Rate;
-    public float[] Data;
-    public bool IsLoop;
+    public int Rate { get; }
+    public float[] Data { get; set; }
+    public bool IsLoop { get; set; }
     public Clip(int rate, double seconds) { Rate = rate; Data = new float[Math.Max(1, (int)Math.Round(seconds * rate))]; }
     public Clip(int rate, float[] data) { Rate = rate; Data = data; }
     public int Length => Data.Length;

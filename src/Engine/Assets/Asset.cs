@@ -19,8 +19,3 @@ public sealed class TextAsset(string text) : Asset
 {
     public string Text { get; } = text;
 }
-
-public sealed class BytesAsset(byte[] bytes) : Asset
-{
-    public byte[] Bytes { get; } = bytes;
-}

@@ -90,8 +90,12 @@ public sealed class ShaderProgram : Asset
         }
         """;
 
-    // Used by batched geometry too (particles, screen quads), which has no model matrix.
-    private const string SimpleVertex = """
+    /// <summary>
+    /// The vertex stage of the unlit programs, for game shaders too: scales by "_Scale" about the object's
+    /// origin and hands on fragUv and fragColor. Batched geometry (particles, screen quads), which has no
+    /// model matrix, is drawn with it as well.
+    /// </summary>
+    public const string SimpleVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

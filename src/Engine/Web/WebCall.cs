@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -95,7 +96,7 @@ public sealed class WebCall
             if (!answer.IsSuccessStatusCode) { Finish(null, $"HTTP {(int)answer.StatusCode} {answer.ReasonPhrase}"); return; }
             Finish(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), null);
         }
-        catch (OperationCanceledException) { Finish(null, $"no answer within {timeout.TotalSeconds:0.#} s"); }
+        catch (OperationCanceledException) { Finish(null, string.Create(CultureInfo.InvariantCulture, $"no answer within {timeout.TotalSeconds:0.#} s")); }
         catch (Exception e) { Finish(null, e.Message); }
         finally { request.Dispose(); }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Flow;
@@ -15,8 +16,11 @@ namespace BlobLab.Audio;
 /// </summary>
 public sealed class AudioManager : Component
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public const string resourcesPath = "Audio/";
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public const int numberOfSources = 8;
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public const int numberOf3DSources = 5;
     public const float Max3DDistance = 60f;
     public const string DuplicateError =
@@ -41,6 +45,7 @@ public sealed class AudioManager : Component
     private bool inert;
 
     /// <summary>The live manager; makes one on an object named "AudioManager" when there is none.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public static AudioManager instance
     {
         get

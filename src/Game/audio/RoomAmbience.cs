@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Maths;
@@ -19,6 +20,7 @@ public sealed class RoomAmbience : Component
     public const float ToolStartTime = 2f;
 
     /// <summary>The ambience of the run (kept across scenes, with the host's lasting services), or none.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public static RoomAmbience? instance => GameHost.Lasting.Get<RoomAmbience>();
 
     public bool play;

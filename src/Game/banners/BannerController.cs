@@ -242,7 +242,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     // The back key, after the frame's other steps.
     protected override void OnLateFrame()
     {
-        if (_state == BannerState.ShowingBigBanner && !ParentalLock.visible && InputState.KeyPressed(Key.Escape)) Close(true);
+        if (_state == BannerState.ShowingBigBanner && !ParentalLock.Visible && InputState.KeyPressed(Key.Escape)) Close(true);
     }
 
     private IEnumerator OpenTarget()
@@ -264,7 +264,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
             _isShowingParentalLock = true;
             bool? passed = null;
             ParentalLock.Show(ok => passed = ok);
-            while (passed == null && ParentalLock.visible) yield return null;
+            while (passed == null && ParentalLock.Visible) yield return null;
             if (passed == true)
             {
                 Facade.OnParentsWebViewWillAppear += OnWebViewOpened;
@@ -318,7 +318,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     /// <summary>Hands the frame's touches to the banner on screen while one is up and no gate is.</summary>
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {
-        if (_state == BannerState.None || ParentalLock.visible || _isShowingParentalLock || banner == null) return;
+        if (_state == BannerState.None || ParentalLock.Visible || _isShowingParentalLock || banner == null) return;
         banner.OnTouch(touches);
     }
 

@@ -12,8 +12,3 @@ public sealed class DeviceLock : Component
         if (LockFilter != null && !LockFilter.Passed) Node.SetActive(false);
     }
 }
-
-/// <summary>Marks objects that would make room for a screen notch; there is none to make room for here.</summary>
-public sealed class IsNotchIOSDeviceFilter : Component
-{
-}

@@ -3,12 +3,6 @@ using Engine.Platform;
 
 namespace BlobLab.Device;
 
-/// <summary>A check of its own kind, for filters that are not hardware tests.</summary>
-public abstract class GenericLockFilter : DataAsset
-{
-    public abstract bool Evaluate();
-}
-
 /// <summary>
 /// A set of hardware checks judged once: it passes when <see cref="androidPass"/> is set and every check
 /// of <see cref="LockObjects"/> passes.

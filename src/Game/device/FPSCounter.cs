@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
@@ -28,14 +29,14 @@ public sealed class FPSCounter : Component
         {
             shownFps = sampler.Fps;
             int d = Math.Clamp(nbDecimal, 0, 10);
-            sFPS = shownFps.ToString("F" + d) + " FPS ";
-            sMS = (shownFps > 0 ? 1000f / shownFps : 0).ToString("f1") + " ms";
+            sFPS = shownFps.ToString("F" + d, CultureInfo.InvariantCulture) + " FPS ";
+            sMS = (shownFps > 0 ? 1000f / shownFps : 0).ToString("f1", CultureInfo.InvariantCulture) + " ms";
             color = ColorFor(shownFps);
         }
         if (sampler.FixedFps != shownFixed)
         {
             shownFixed = sampler.FixedFps;
-            sFFPS = shownFixed.ToString("F1") + " Fixed Q: " + Quality.Level;
+            sFFPS = shownFixed.ToString("F1", CultureInfo.InvariantCulture) + " Fixed Q: " + Quality.Level;
             fixedColor = ColorFor(shownFixed);
         }
     }

@@ -2,6 +2,8 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Device;
+using BlobLab.Elements.Looks;
+using BlobLab.Elements.Splats;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;

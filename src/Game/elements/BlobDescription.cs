@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Elements.Curves;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;

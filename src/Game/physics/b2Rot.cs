@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace BlobLab.Physics;
 
 /// <summary>Rotation as sine and cosine, like the physics library's own.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Box2D's own name")]
 public struct b2Rot
 {
     public float s;

@@ -1,7 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace BlobLab.Physics;
 
+[SuppressMessage("Style", "IDE1006", Justification = "Box2D's own name")]
 public struct b2Transform
 {
     public Vector2 p;

@@ -4,9 +4,10 @@ using Engine.Render;
 namespace BlobLab.Scenes;
 
 /// <summary>
-/// A camera that draws the back button alone, after the cameras drawn over the room (the lab's chart), so
+/// A camera that draws the back button alone, after the cameras drawn over the room (the chart), so
 /// nothing covers the button. It sits on the scene camera's object, sees what that camera sees and how,
-/// and draws the scene's fade last, over the button and the chart as well.
+/// and draws the scene's fade last, over the button and the chart as well; in a scene without a back
+/// button it draws only the fade.
 /// </summary>
 public sealed class BackButtonCamera : Component
 {
@@ -17,11 +18,10 @@ public sealed class BackButtonCamera : Component
     public SceneSwitch? Fade;
     private Camera? own;
 
-    /// <summary>Gives the scene's back button a camera of its own, drawn after every camera of depth <paramref name="over"/>.</summary>
-    public static BackButtonCamera? Build(BlobScene scene, float over)
+    /// <summary>Gives the scene's back button, if it has one, and its fade a camera of their own, drawn after every camera of depth <paramref name="over"/>.</summary>
+    public static BackButtonCamera Build(BlobScene scene, float over)
     {
-        if (scene.BackButton == null) return null;
-        SetLayer(scene.BackButton.Node);
+        if (scene.BackButton != null) SetLayer(scene.BackButton.Node);
         scene.Camera.CullingMask &= ~(1 << Layer);
         var n = Node.Create("BackButtonCamera", scene.CameraNode);
         n.Add<Camera>(c => { c.Depth = over + 1; c.Clear = ClearMode.DepthOnly; c.IsMain = false; c.CullingMask = 1 << Layer; });

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
+using BlobLab.Elements.Face;
 using BlobLab.Input;
 using BlobLab.Physics;
 using BlobLab.Physics.Blobs;

@@ -6,8 +6,9 @@ using Engine.Render;
 namespace BlobLab.Scenes;
 
 /// <summary>
-/// Small builders for scene props in the creatures' look: softly lit rounded shapes with a thick dark
-/// outline behind them, flat picture-book shapes, and vertical colour fades.
+/// Small builders for scene props and toys in the creatures' look: softly lit rounded shapes with a thick
+/// dark outline behind them, flat picture-book shapes (polygons, stars, arcs, wedged discs), and vertical
+/// colour fades.
 /// </summary>
 public static class SceneArt
 {
@@ -137,6 +138,56 @@ public static class SceneArt
         var cols = new Rgba[m.VertexCount];
         for (int i = 0; i < cols.Length; i++) cols[i] = Rgba.Lerp(bottom, top, MathX.InverseLerp(b.Min.Y, b.Max.Y, m.Vertices[i].Y));
         m.Colors = cols;
+        return m;
+    }
+
+    /// <summary>A thick arc (part of a ring) from angle a0 to a1 in degrees, seen from both sides.</summary>
+    public static Mesh Arc(string name, float inner, float outer, float a0, float a1, int segments = 24)
+    {
+        var verts = new Vector3[(segments + 1) * 2];
+        var tris = new List<int>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = (a0 + (a1 - a0) * i / segments) * MathX.Deg2Rad;
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            verts[i * 2] = dir * inner;
+            verts[i * 2 + 1] = dir * outer;
+            if (i == segments) continue;
+            int p = i * 2;
+            tris.AddRange(new[] { p, p + 1, p + 3, p, p + 3, p + 2, p, p + 3, p + 1, p, p + 2, p + 3 });
+        }
+        var m = new Mesh(name);
+        var normals = new Vector3[verts.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        m.Set(verts, tris.ToArray(), normals);
+        return m;
+    }
+
+    /// <summary>A disc cut into coloured wedges, like a beach ball seen from the side.</summary>
+    public static Mesh Wedges(string name, float radius, IReadOnlyList<Rgba> colours, int segmentsPerWedge = 8)
+    {
+        int w = colours.Count;
+        var verts = new List<Vector3>();
+        var cols = new List<Rgba>();
+        var tris = new List<int>();
+        for (int k = 0; k < w; k++)
+        {
+            int centre = verts.Count;
+            verts.Add(Vector3.Zero);
+            cols.Add(colours[k]);
+            for (int i = 0; i <= segmentsPerWedge; i++)
+            {
+                float a = (k + i / (float)segmentsPerWedge) / w * MathF.Tau;
+                verts.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0));
+                cols.Add(colours[k]);
+            }
+            for (int i = 0; i < segmentsPerWedge; i++)
+                tris.AddRange(new[] { centre, centre + 1 + i, centre + 2 + i, centre, centre + 2 + i, centre + 1 + i });
+        }
+        var m = new Mesh(name);
+        var normals = new Vector3[verts.Count];
+        Array.Fill(normals, -Vector3.UnitZ);
+        m.Set(verts.ToArray(), tris.ToArray(), normals, null, cols.ToArray());
         return m;
     }
 }

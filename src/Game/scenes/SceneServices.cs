@@ -1,4 +1,5 @@
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
 using Engine.Core;
 
 namespace BlobLab.Scenes;

@@ -36,9 +36,9 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
 
     private ScreenVeil? veil;
 
-    public Material? faidMaterial => veil?.Material;
+    public Material? VeilMaterial => veil?.Material;
     /// <summary>The veil is over the screen (a fade is running).</summary>
-    public bool draw => veil?.Visible == true;
+    public bool VeilShown => veil?.Visible == true;
 
     /// <summary>The scene the running fade-out will load (the forced one when set), or empty.</summary>
     public string Destination => !Faiding || string.IsNullOrEmpty(sceneName) ? "" : ForceCongratulations ? Table.CongratulationsScene.SceneName : sceneName;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Engine.Assets;
@@ -156,6 +157,6 @@ public sealed class Service : Component
         var h = new StringBuilder("{\n");
         foreach (var (k, v) in call.ResponseHeaders) h.Append('\t').Append(k).Append(" = ").Append(v).Append('\n');
         h.Append("}\n");
-        return string.Format(format, h, call.Error);
+        return string.Format(CultureInfo.InvariantCulture, format, h, call.Error);
     }
 }

@@ -142,7 +142,7 @@ public sealed class BannerFlowTests
         Assert.True(r.H.StepUntil(() => !big.ActiveButton!.IsAnimating, 2));
         // The card is the store's button.
         r.Tap(r.ScreenOf(big.bannerButton!));
-        Assert.True(r.H.StepUntil(() => ParentalLock.visible, 2));
+        Assert.True(r.H.StepUntil(() => ParentalLock.Visible, 2));
         Assert.Equal(BannerController.BannerState.OpenedTarget, r.Banner.GetCurrentState());
         Assert.Equal(0f, r.Banner.GetMasterVolumeTarget());
         var native = r.H.Controller.Native;
@@ -151,7 +151,7 @@ public sealed class BannerFlowTests
         var gate = Objects.Find<ParentalLock>()!;
         if (passGate) Swipe(r.H, gate.direction);
         else { r.H.Backend.Input.KeyPress(Key.Escape); r.H.Step(); }
-        Assert.True(r.H.StepUntil(() => !ParentalLock.visible, 2));
+        Assert.True(r.H.StepUntil(() => !ParentalLock.Visible, 2));
         if (passGate)
         {
             Assert.True(r.H.StepUntil(() => r.H.Controller.ParentsPageVisible, 2));

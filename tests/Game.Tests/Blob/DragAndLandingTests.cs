@@ -1,6 +1,8 @@
 using System.Numerics;
 using BlobLab;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
+using BlobLab.Elements.Face;
 
 namespace Game.Tests.Blob;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Helpers;
+using BlobLab.Elements.Outgrowth;
 using BlobLab.Scenes.Props;
 using Engine.Assets;
 using Engine.Core;

@@ -3,6 +3,7 @@ using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Device;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;

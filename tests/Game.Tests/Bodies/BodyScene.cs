@@ -21,9 +21,9 @@ public abstract class BodyScene : HostFixture
 {
     protected const int GroundTag = 201;
     protected const int ToyBits = 0x100;
-    protected readonly B2DWorld World;
-    protected readonly B2DBody GroundBody;
-    protected readonly List<string> Logged = new();
+    protected B2DWorld World { get; }
+    protected B2DBody GroundBody { get; }
+    protected List<string> Logged { get; } = new();
 
     protected BodyScene()
     {

@@ -13,7 +13,7 @@ public class MonkeyTests
     public void Two_minutes_of_random_play_across_every_scene_find_no_fault()
     {
         var output = new StringWriter();
-        var monkey = new Monkey(minutes: 2, seed: 7, output);
+        using var monkey = new Monkey(minutes: 2, seed: 7, output);
         int faults = monkey.Run();
         Assert.True(faults == 0, output.ToString());
         Assert.True(monkey.Inputs > 50, $"only {monkey.Inputs} inputs");
@@ -69,7 +69,11 @@ public class MonkeyTests
     {
         var output = new StringWriter();
         int faults;
-        try { faults = new Monkey(minutes: scene is Leaky or Hoarder ? 6 : 0.5, seed: 3, output, scenes: new[] { scene }, afterInstall: AddTraps).Run(); }
+        try
+        {
+            using var monkey = new Monkey(minutes: scene is Leaky or Hoarder ? 6 : 0.5, seed: 3, output, scenes: new[] { scene }, afterInstall: AddTraps);
+            faults = monkey.Run();
+        }
         finally { lock (Hoard) Hoard.Clear(); }
         var text = output.ToString();
         Assert.True(faults > 0, text);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using BlobLab.Scenes.Table.Card;
 using ElementCatalog;
@@ -61,7 +62,7 @@ public class CardCatalogueTests
             case "empty": Entry(p[1])[p[2]]![p[3]] = ""; break;
             case "set": Entry(p[1])[p[2]]![p[3]] = p[4]; break;
             case "remove": Entry(p[1]).AsObject().Remove(p[2]); break;
-            case "z": Entry(p[1])["z"] = int.Parse(p[2]); break;
+            case "z": Entry(p[1])["z"] = int.Parse(p[2], CultureInfo.InvariantCulture); break;
             case "twice": list.Add(Entry(p[1]).DeepClone()); break;
             case "language": root["languages"]!.AsArray().Remove(root["languages"]!.AsArray().First(l => (string?)l == p[1])); break;
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Game.Tests.Catalogue;
@@ -31,6 +32,7 @@ public sealed class CatalogueFiles
         float StickyStrength, float[] BlobColor, float[] SmokeColor, bool Wet, bool Floats, bool Magnetic,
         float Restitution, float MaxDensity, IReadOnlyList<Evo> Evos, string? FaceTemplate, string Silhouette);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The names of the fields of Table.json")]
     public sealed record TableEntry(string name, string symbol, int atomicNumber,
         bool IsMagnetic, bool IsRadioactive, bool isCorrosive, int x, int y);
 

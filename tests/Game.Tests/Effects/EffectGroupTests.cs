@@ -1,4 +1,5 @@
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
 using Engine.Anim;
 using Engine.Core;
 using Engine.Particles;

@@ -1,8 +1,10 @@
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
+using BlobLab.Elements.Splats;
 using BlobLab.Scenes.Machines.Burner;
 using Engine.Core;
 using Game.Tests.Machines;
-using L = BlobLab.Elements.BlobEffectLoader;
+using L = BlobLab.Elements.Effects.BlobEffectLoader;
 
 namespace Game.Tests.Effects;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
+using BlobLab.Elements.Splats;
 using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Core;

@@ -6,8 +6,8 @@ namespace Game.Tests.Elements;
 /// <summary>A blob whose body, look, face and sound steps write down what was asked of them.</summary>
 public class RecordingBlob : BlobController
 {
-    public readonly List<string> Calls = new();
-    public bool FaceEvolving;
+    public List<string> Calls { get; } = new();
+    public bool FaceEvolving { get; set; }
 
     protected override void PlaySound(string name) => Calls.Add("sound " + name);
     public override void RebuildBlob(bool buildMode) => Calls.Add("RebuildBlob " + MainDescription?.Name);

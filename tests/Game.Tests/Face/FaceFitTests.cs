@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
+using BlobLab.Elements.Looks;
 using BlobLab.Physics;
 using BlobLab.Physics.Blobs;
 using Engine.Core;

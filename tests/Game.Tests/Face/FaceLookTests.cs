@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using Engine.Anim;
 using Engine.Assets;
 using Engine.Core;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
+using BlobLab.Elements.Voice;
 using Engine.Anim;
 using Engine.Assets;
 using Engine.Core;

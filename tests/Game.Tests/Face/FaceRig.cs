@@ -2,6 +2,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;

@@ -1,4 +1,5 @@
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using Engine.Anim;
 using Engine.Assets;
 using Engine.Core;

@@ -38,9 +38,9 @@ public sealed class TouchRig : BareHost
 /// <summary>A listener that follows the protocol: takes the first free press, re-claims it, lets go on release.</summary>
 public sealed class Grabber
 {
-    public STTouch? Held;
-    public readonly List<STTouchState> Seen = new();
-    public int Calls;
+    public STTouch? Held { get; set; }
+    public List<STTouchState> Seen { get; } = new();
+    public int Calls { get; set; }
 
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {

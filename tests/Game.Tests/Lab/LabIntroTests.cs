@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Helpers;
 using BlobLab.Input;
 using BlobLab.Scenes;
 using BlobLab.Scenes.Chart;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
+using BlobLab.Elements.Ice;
 using BlobLab.Scenes;
 using BlobLab.Scenes.Machines.Freezer;
 using Engine.Core;

@@ -14,7 +14,7 @@ namespace Game.Tests.Physics;
 public abstract class PhysicsWorldFixture : IDisposable
 {
     protected const float Dt = 1f / 60f;
-    protected readonly IntPtr World;
+    protected IntPtr World { get; }
 
     protected PhysicsWorldFixture(Vector2? gravity = null)
     {

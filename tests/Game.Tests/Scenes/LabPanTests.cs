@@ -138,7 +138,7 @@ public class LabPanTests
             rig.Step(1);
         }
         for (int i = 0; i < 30; i++) { rig.Input.TouchMove(0, rig.Pixel(at)); rig.Step(1); }
-        Assert.True(machine.Get<BlobLab.Elements.BlobCollider>()!.Hit);
+        Assert.True(machine.Get<BlobLab.Elements.Drag.BlobCollider>()!.Hit);
         rig.Input.TouchUp(0);
         rig.Step(2);
         Assert.True(SceneSwitch.Instance!.Faiding);

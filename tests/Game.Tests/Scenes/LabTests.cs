@@ -49,7 +49,7 @@ public class LabTests
         var line = Assert.Single(rig.Warnings, w => w.Contains(missing));
         Assert.Contains("not in the game", line);
         Assert.False(SceneSwitch.Instance!.Faiding);
-        Assert.False(SceneSwitch.Instance.draw);
+        Assert.False(SceneSwitch.Instance.VeilShown);
         rig.StepSeconds(1.5f);
         Assert.Equal("Lab", rig.Active);
         Assert.True(BackButton.Instance!.idle);

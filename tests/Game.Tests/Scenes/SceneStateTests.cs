@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab;
 using BlobLab.Elements;
+using BlobLab.Elements.Controller;
 using BlobLab.Input;
 using BlobLab.Physics;
 using BlobLab.Scenes;

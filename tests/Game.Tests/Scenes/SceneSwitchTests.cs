@@ -34,8 +34,8 @@ public class SceneSwitchTests
     {
         rig.StepSeconds(1f);
         Assert.True(white ? Switch.StartFaidOutWhite(to) : Switch.StartFaidOut(to, Vector3.Zero));
-        Assert.True(rig.Host.RunUntil(() => rig.Active == to && SceneSwitch.Instance != null && SceneSwitch.Instance.draw, 200));
-        var c = Switch.faidMaterial!.Color;
+        Assert.True(rig.Host.RunUntil(() => rig.Active == to && SceneSwitch.Instance != null && SceneSwitch.Instance.VeilShown, 200));
+        var c = Switch.VeilMaterial!.Color;
         return new Vector3(c.R, c.G, c.B);
     }
 
@@ -57,7 +57,7 @@ public class SceneSwitchTests
         SceneLoader.Load("B");
         rig.Step(2);
         Assert.False(Switch.Faiding);
-        Assert.False(Switch.draw);
+        Assert.False(Switch.VeilShown);
         Assert.Equal(CameraAt, Switch.Xform.Position);
         Assert.False(GameSession.Current.SkipNextFadeIn);
         SceneLoader.Load("A");

@@ -45,7 +45,7 @@ public class ChartTests
         rig.Input.TouchUp(0);
         rig.StepSeconds(3);
         Assert.Equal("PeriodicTable", rig.Active);
-        Assert.False(SceneSwitch.Instance!.draw);
+        Assert.False(SceneSwitch.Instance!.VeilShown);
         Assert.Empty(rig.Errors);
     }
 

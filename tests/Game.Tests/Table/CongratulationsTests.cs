@@ -30,7 +30,7 @@ public class CongratulationsTests
         Assert.Equal("PeriodicTable", rig.Active);
         // Loaded directly: the table opens without a fade.
         Assert.False(GameSession.Current.SkipNextFadeIn);
-        Assert.False(SceneSwitch.Instance!.draw);
+        Assert.False(SceneSwitch.Instance!.VeilShown);
         Assert.True(TableRig.Cell(2).HasBeenEvolved);
         Assert.Equal(2, TableRig.Grid.CurrentGridComponent!.AtomicNumber);
         Assert.Empty(rig.Errors);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Scenes.Table;
+using BlobLab.Scenes.Table.Card;
+using Engine.Core;
 using Engine.Maths;
 using Game.Tests.Scenes;
 
@@ -112,5 +114,53 @@ public class TableCameraTests
         Assert.True(MathF.Abs(leftMargin - rightMargin) < 0.2f * width, $"margins {leftMargin} and {rightMargin}");
         // The creature's window keeps its shape on the wide screen.
         Assert.InRange(creature.Width / creature.Height, 0.9f, 1.2f);
+    }
+
+    private static RectF OnScreen(SceneRig rig, Vector2 min, Vector2 max)
+    {
+        var a = rig.Pixel(new Vector3(min, 0)); var c = rig.Pixel(new Vector3(max, 0));
+        return new RectF(a.X, a.Y, c.X - a.X, c.Y - a.Y);
+    }
+
+    private static void AssertInViewBesideTheCreature(SceneRig rig, RectF box, string what, int width, int height)
+    {
+        var creature = Cam.BlobView!.PixelRect;
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= width && box.Y + box.Height <= height, $"{what} at {box} is not all on the {width}x{height} screen");
+        Assert.True(box.X >= creature.X + creature.Width, $"{what} at {box} is under the creature's window {creature}");
+    }
+
+    [Theory]
+    [InlineData(1280, 800, "Fe", false)]
+    [InlineData(1024, 768, "H", false)]
+    [InlineData(1024, 768, "He", false)]
+    [InlineData(1024, 768, "Fe", true)]
+    [InlineData(1680, 720, "Fe", false)]
+    [InlineData(2560, 1080, "He", false)]
+    public void The_display_box_shows_on_arrival_and_the_opened_card_whole_both_clear_of_the_creature(int width, int height, string current, bool zoomIn)
+    {
+        using var rig = TableRig.Open("PeriodicTable", current, width, height, null, 1, 2, 26);
+        TableRig.Arrive(rig);
+        var turn = Objects.FindNode("ElementDisplay")!.Get<ElementCardTurn>()!;
+        var cell = TableRig.Grid.CurrentGridComponent!;
+        float half = TableLook.CellSize / 2;
+        var at = cell.Xform.Position;
+        AssertInViewBesideTheCreature(rig, OnScreen(rig, new Vector2(at.X - half, at.Y - half), new Vector2(at.X + half, at.Y + half)), "the current cell", width, height);
+        if (zoomIn)
+        {
+            for (int i = 0; i < 10; i++) { rig.Input.Wheel(1); rig.Step(1); }
+            rig.StepSeconds(1);
+            Assert.Equal(Cam.minZoom, Cam.camera!.OrthoSize, 2);
+            // Zoomed in, the card comes up as after a tap on the box.
+            turn.Open(cell.ElementDescription);
+        }
+        else
+        {
+            AssertInViewBesideTheCreature(rig, OnScreen(rig, turn.FrontMin, turn.FrontMax), "the display box", width, height);
+            rig.Tap(new Vector3((turn.FrontMin + turn.FrontMax) / 2, 0));
+        }
+        rig.StepSeconds(1.5f);
+        Assert.True(turn.IsOpen);
+        AssertInViewBesideTheCreature(rig, OnScreen(rig, turn.BackMin, turn.BackMax), "the card", width, height);
+        Assert.Empty(rig.Errors);
     }
 }

@@ -16,9 +16,12 @@ public static class TableRig
     public static SceneRig Open(string scene, string current, params int[] discovered) => Open(scene, current, null, discovered);
 
     /// <summary>As <see cref="Open(string, string, int[])"/>, with something more done before the scene loads.</summary>
-    public static SceneRig Open(string scene, string current, Action? before, params int[] discovered)
+    public static SceneRig Open(string scene, string current, Action? before, params int[] discovered) => Open(scene, current, 1280, 800, before, discovered);
+
+    /// <summary>As <see cref="Open(string, string, Action?, int[])"/>, on a screen of the given size.</summary>
+    public static SceneRig Open(string scene, string current, int width, int height, Action? before, params int[] discovered)
     {
-        var rig = new SceneRig(scene, beforeLoad: () =>
+        var rig = new SceneRig(scene, width, height, beforeLoad: () =>
         {
             before?.Invoke();
             foreach (var m in Machines) SceneLoader.Register(m, () => Node.Create(m + "StandIn"));

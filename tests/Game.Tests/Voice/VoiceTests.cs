@@ -1,6 +1,7 @@
 using BlobLab;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Voice;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Sound;

@@ -1,4 +1,4 @@
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Controller;
 
 /// <summary>The lab's camera as the blob sees it: it follows a target blob.</summary>
 public interface ILabCamera

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Controller;
 
 /// <summary>
 /// Where the scene's following camera makes itself known while it is enabled, so the blob can hand it

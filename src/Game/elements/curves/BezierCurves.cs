@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Curves;
 
 /// <summary>
 /// A closed chain of cubic Bezier segments through a loop of points. Segment i runs from pathPoints[i]
@@ -102,7 +102,7 @@ public sealed class BezierCurves
         while (i < c && at >= relativePos[i + 1]) i++;
         float len = relativeLength[i];
         float p = len > 0 ? (at - relativePos[i]) / len : 0;
-        point = evaluate(i, p);
+        point = PointOnSegment(i, p);
     }
 
     /// <summary>Segment floor(at) at its fraction at - floor(at).</summary>
@@ -112,10 +112,10 @@ public sealed class BezierCurves
         if (n == 0) { point = Vector2.Zero; return; }
         float f = MathF.Floor(at);
         int i = ((int)f % n + n) % n;
-        point = evaluate(i, at - f);
+        point = PointOnSegment(i, at - f);
     }
 
-    private Vector2 evaluate(int i, float p)
+    private Vector2 PointOnSegment(int i, float p)
     {
         int j = i == c ? 0 : i + 1;
         var a = pathPoints[i];

@@ -1,4 +1,4 @@
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Curves;
 
 /// <summary>
 /// Index layout of the blob's triangle fan: vertex 0 is the centre, the rest run round the outline.

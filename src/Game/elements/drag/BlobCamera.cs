@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Drag;
 
 /// <summary>The table scene's camera: eases up out of the scene when it is left, and down to see the blob when it arrives.</summary>
 public sealed class BlobCamera : Component

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Drag;
 
 /// <summary>Shakes the camera along the landing direction when a super-heavy solid lands hard.</summary>
 public sealed class BlobCameraShake : Component

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Volumes;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Drag;
 
 /// <summary>On a machine button: tells whether the blob is over the button's trigger volume.</summary>
 public sealed class BlobCollider : Component

@@ -2,6 +2,8 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Device;
+using BlobLab.Elements.Controller;
+using BlobLab.Elements.Face;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
@@ -11,7 +13,7 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Scenes;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Drag;
 
 public delegate void BlobDragDelegate(Vector3 pos);
 

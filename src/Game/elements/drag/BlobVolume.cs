@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Volumes;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Drag;
 
 /// <summary>
 /// Keeps the blob's 3D collision volume (tagged "Blob", on its own layer) as wide as the creature, so

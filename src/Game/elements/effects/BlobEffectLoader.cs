@@ -1,9 +1,12 @@
 using System.Collections;
+using BlobLab.Elements.Electricity;
+using BlobLab.Elements.Face;
+using BlobLab.Elements.Splats;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Flow;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>
 /// What a machine did lingers in the next scene: when the scene starts, the carried gauges pick one effect

@@ -1,11 +1,12 @@
 using BlobLab.Audio;
+using BlobLab.Elements.Splats;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Sound;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>
 /// A spun gas cloud rains for a while in its own colour; every second raindrop that lands leaves a small

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Flow;
 using Engine.Particles;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>
 /// Smoke from a heated blob, in its smoke colour (a gas cloud's own colour for a gas). It lasts for a

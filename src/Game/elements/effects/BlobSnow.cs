@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Particles;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>A cooled gas cloud snows for a while, white at first and its own colour again as the snow ends.</summary>
 public sealed class BlobSnow : Component

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>How a lingering effect joins the blob: its own position is an offset from the blob, and it travels with it.</summary>
 public static class EffectAttach

@@ -2,7 +2,7 @@ using Engine.Anim;
 using Engine.Core;
 using Engine.Particles;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>
 /// Starts and stops a composite effect as one: every particle emitter and animation player in its object

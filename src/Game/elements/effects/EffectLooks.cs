@@ -1,8 +1,9 @@
+using BlobLab.Elements.Looks;
 using Engine.Maths;
 using Engine.Render;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>
 /// The pictures of the lingering effects, drawn by code in white so particles tint them: a plump smoke

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Elements.Splats;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
@@ -6,7 +7,7 @@ using Engine.Particles;
 using Engine.Render;
 using Engine.Sound;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Effects;
 
 /// <summary>The lingering effects' templates under "Blob/": smoke, snow, rain, sweat, splats and splashes.</summary>
 public static class EffectTemplates
@@ -149,19 +150,11 @@ public static class EffectTemplates
         var n = Node.Create("BlobSplash");
         n.Add<ParticleEmitter>(e =>
         {
-            e.Looping = false;
-            e.PlayOnEnable = false;
-            e.Duration = 0.2f;
-            e.Space = SimSpace.World;
-            e.MaxParticles = 14;
+            ParticleBursts.OneShot(e, count: 10, maxParticles: 14, radius: 0.15f);
             e.StartLifetime = new ValueRange(0.35f, 0.7f);
             e.StartSpeed = new ValueRange(1.5f, 3.5f);
             e.StartSize = new ValueRange(0.08f, 0.2f);
             e.GravityFactor = 0.7f;
-            e.Shape.Kind = EmitShape.Circle;
-            e.Shape.Radius = 0.15f;
-            e.Emission.RatePerSecond = 0;
-            e.Emission.Bursts.Add(new Burst(0, 10));
             e.SizeOverLife = new Curve(new Curve.Key(0, 1f), new Curve.Key(1, 0.3f));
             e.Material = Particles("Splash", Texture.SoftDot(32, 0.7f));
         });

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>Small steps the blob's lingering effects share.</summary>
 public static class BlobEffects

@@ -1,12 +1,13 @@
 using System.Numerics;
 using BlobLab.Audio;
+using BlobLab.Elements.Drag;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Sound;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>
 /// The crackle of a charged solid or soft blob: a cloud of sparks around it, a lightning flash now and

@@ -1,9 +1,10 @@
 using BlobLab.Audio;
+using BlobLab.Elements.Gas;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>
 /// A stormy gas cloud: the cloud turns grey and flashes with thunder now and then. With a kill timer on the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Elements.Effects;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
@@ -7,7 +8,7 @@ using Engine.Render;
 using Engine.Sound;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>
 /// The templates "Blob/BlobElectricity" (sparks, bolts and a glow around a charged blob) and
@@ -99,21 +100,13 @@ public static class ElectricityTemplates
         var n = Node.Create("ElectricSparkBurst");
         n.Add<ParticleEmitter>(e =>
         {
-            e.Looping = false;
-            e.PlayOnEnable = false;
-            e.Duration = 0.2f;
-            e.Space = SimSpace.World;
-            e.MaxParticles = 20;
+            ParticleBursts.OneShot(e, count: 16, maxParticles: 20, radius: 0.1f);
             e.StartLifetime = new ValueRange(0.18f, 0.45f);
             e.StartSpeed = new ValueRange(2f, 5.5f);
             e.StartSize = new ValueRange(0.2f, 0.45f);
             e.StartRotation = new ValueRange(0, 90);
             e.StartColor = new ColorRange(SparkA, SparkB);
             e.GravityFactor = 0.5f;
-            e.Shape.Kind = EmitShape.Circle;
-            e.Shape.Radius = 0.1f;
-            e.Emission.RatePerSecond = 0;
-            e.Emission.Bursts.Add(new Burst(0, 16));
             e.SizeOverLife = new Curve(new Curve.Key(0, 1f), new Curve.Key(1, 0f));
             e.Material = new Material(ShaderProgram.UnlitAdditive, "ElectricSpark") { MainTexture = Star };
         });

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>
 /// One lightning flash as a little timed show: a random bolt is turned to a random angle and lit with its

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Electricity;
 
 /// <summary>Switches its object off after <see cref="LifeTime"/> seconds.</summary>
 public sealed class KillTimer : Component

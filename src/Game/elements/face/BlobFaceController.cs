@@ -3,6 +3,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Device;
+using BlobLab.Elements.Voice;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
@@ -17,7 +18,7 @@ using Engine.Render;
 using Engine.Sound;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>
 /// The blob's face: wears a copy of the element's face rig, runs its moods as routines (idle with fidgets,

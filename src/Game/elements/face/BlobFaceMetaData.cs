@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>Settings a face template may carry on its root.</summary>
 public sealed class BlobFaceMetaData : Component

@@ -1,4 +1,4 @@
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>The face's current mood.</summary>
 public enum BlobFaceState

@@ -4,7 +4,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>Joint paths inside a face object, from its root.</summary>
 public static class FacePaths

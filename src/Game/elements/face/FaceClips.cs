@@ -1,7 +1,7 @@
 using Engine.Anim;
 using Engine.Maths;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>
 /// Writes the eleven face clips for one rig. Every clip drives the whole resting set of channels (so the

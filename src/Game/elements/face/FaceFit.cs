@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>
 /// How large a face may be worn on a body: the largest scale at which the face's box, upright on the screen,

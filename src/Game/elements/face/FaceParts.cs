@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>
 /// Flat shapes the face rigs are made of. Colour lives in the vertices, so one white material draws every

@@ -1,4 +1,4 @@
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Face;
 
 /// <summary>What the face reads from the drag component on the blob (the drag component implements it).</summary>
 public interface IBlobDragState

@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Gas;
 
 /// <summary>
 /// Draws a gas creature: one puff emitter per point of the gas body, moved after the body every frame, and a
@@ -127,7 +127,7 @@ public sealed class BlobGasController
     }
 
     /// <summary>Follows the gas body's points (world positions; a point at (0, 0) is skipped).</summary>
-    public void Update(ReadOnlySpan<Vector2> points, Vector3 Velocity, Vector2 b2Center)
+    public void Update(ReadOnlySpan<Vector2> points, Vector3 velocity, Vector2 b2Center)
     {
         ra += 0.01f;
         var spinPlus = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ra);

@@ -1,10 +1,11 @@
+using BlobLab.Elements.Looks;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Gas;
 
 /// <summary>
 /// The puff emitters of the gas creatures ("Blob/GasCloud", and the big slow puffs of "Blob/GasCloudPuffy" and the

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Helpers;
 
 /// <summary>A prop that hops and bounces back down when a heavy solid lands near it (weaker farther away).</summary>
 public sealed class BlobShake : Component

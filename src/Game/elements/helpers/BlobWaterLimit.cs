@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Helpers;
 
 /// <summary>
 /// A water surface that keeps under the blob and waves with <see cref="_Progress"/>, <see cref="_WaveLength"/>

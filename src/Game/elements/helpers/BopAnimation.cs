@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Helpers;
 
 /// <summary>Rocks its object back and forth about z, each one starting at its own point of the swing.</summary>
 public sealed class BopAnimation : Component

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Helpers;
 
 /// <summary>At start moves by the blob's position (its own position is the offset) and rides along with the blob.</summary>
 public sealed class FollowBlob : Component

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Particles;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Helpers;
 
 /// <summary>Hands every hit of its object's particles to <see cref="OnParticleHit"/>, one call per hit.</summary>
 public sealed class ParticleDelegate : Component

@@ -3,6 +3,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Device;
+using BlobLab.Elements.Effects;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
@@ -14,7 +15,7 @@ using Engine.Particles;
 using Engine.Platform;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Ice;
 
 /// <summary>
 /// The ice block a frozen blob sits in. Taps and hard landings crack it (each crack shows more), and when

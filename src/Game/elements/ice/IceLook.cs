@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Ice;
 
 /// <summary>
 /// The ice block's meshes, made by code: a rounded, see-through cube face with a frosty edge and a glint,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
+using BlobLab.Elements.Effects;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
@@ -12,7 +13,7 @@ using Engine.Particles;
 using Engine.Render;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Ice;
 
 /// <summary>The ice block template "Blob/BlobIceBlock" and its crack and burst sparkles.</summary>
 public static class IceTemplates
@@ -56,20 +57,12 @@ public static class IceTemplates
         var n = Node.Create(name);
         n.Add<ParticleEmitter>(e =>
         {
-            e.Looping = false;
-            e.PlayOnEnable = false;
-            e.Duration = 0.3f;
-            e.Space = SimSpace.World;
-            e.MaxParticles = count + 4;
+            ParticleBursts.OneShot(e, count, maxParticles: count + 4, radius, duration: 0.3f);
             e.StartLifetime = new ValueRange(0.4f, 0.9f);
             e.StartSpeed = new ValueRange(speed * 0.4f, speed);
             e.StartSize = new ValueRange(size * 0.6f, size * 1.4f);
             e.StartColor = new ColorRange(new Rgba(1, 1, 1, 1), new Rgba(0.7f, 0.9f, 1f, 1));
             e.GravityFactor = 0.35f;
-            e.Shape.Kind = EmitShape.Circle;
-            e.Shape.Radius = radius;
-            e.Emission.RatePerSecond = 0;
-            e.Emission.Bursts.Add(new Burst(0, count));
             e.SizeOverLife = new Curve(new Curve.Key(0, 1f), new Curve.Key(1, 0f));
             e.Material = new Material(ShaderProgram.UnlitTransparent, "IceShard") { MainTexture = shard.Value };
         });

@@ -1,7 +1,8 @@
+using BlobLab.Elements.Gas;
 using Engine.Assets;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>Registers the creatures' looks: skins, shapes, sparkles, gas puffs and the developer's preview scene.</summary>
 public static class BlobLooks

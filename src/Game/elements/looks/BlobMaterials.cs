@@ -1,7 +1,7 @@
 using Engine.Assets;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>
 /// The three body materials a blob controller works on (it keeps private copies of them). All three take

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>
 /// The shader programs of the creatures: the body (one texture, texture to texture, texture to colour),

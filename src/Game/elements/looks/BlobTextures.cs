@@ -1,7 +1,7 @@
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>What kind of surface a creature's skin shows.</summary>
 public enum BlobFamily { Soft, Liquid, Metal, Crystal, Gas }

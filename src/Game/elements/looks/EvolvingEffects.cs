@@ -5,7 +5,7 @@ using Engine.Particles;
 using Engine.Render;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>
 /// The sparkles of an evolution, "Blob/EvolvingEffect" and "Blob/EvolvingEffectTrailing": a burst of golden

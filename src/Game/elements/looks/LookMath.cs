@@ -1,4 +1,4 @@
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>Shader-style helpers for painting textures on the CPU.</summary>
 internal static class LookMath

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Looks;
 
 /// <summary>
 /// The solid creatures' shapes, "Meshes/" + name. Each is a flat convex fan in the x-y plane, one triangle

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using BlobLab.Audio;
+using BlobLab.Elements.Looks;
+using BlobLab.Elements.Voice;
 using BlobLab.Physics;
 using BlobLab.Scenes.Lab.Toys;
 using Engine.Core;

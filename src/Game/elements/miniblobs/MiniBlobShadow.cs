@@ -14,7 +14,7 @@ public sealed class MiniBlobShadow : Component
     public float MaxDistance = 8f;
     public Rgba ShadowColor = new(0.25f, 0.15f, 0.22f, 0.4f);
     /// <summary>Every layer but the blob's own volume.</summary>
-    public int CollideLayers = ~BlobLab.Elements.BlobVolume.LayerMask;
+    public int CollideLayers = ~BlobLab.Elements.Drag.BlobVolume.LayerMask;
     public MeshDrawer? rend;
     public Material? mat;
     public Xform? trans;

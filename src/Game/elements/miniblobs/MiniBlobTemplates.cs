@@ -1,4 +1,6 @@
 using System.Numerics;
+using BlobLab.Elements.Face;
+using BlobLab.Elements.Looks;
 using BlobLab.Physics;
 using BlobLab.Scenes.Lab.Toys;
 using Engine.Assets;

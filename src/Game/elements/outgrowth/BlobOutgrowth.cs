@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Outgrowth;
 
 /// <summary>
 /// A spike, horn, leaf or similar piece on the blob: it rides on the soft outline between its two nearest
@@ -92,7 +92,7 @@ public class BlobOutgrowth : Component
     }
 
     /// <summary>Rides on the moving outline (points relative to the blob's centre).</summary>
-    public virtual void UpdateOnPath(IReadOnlyList<Vector2> shapePath)
+    public void UpdateOnPath(IReadOnlyList<Vector2> shapePath)
     {
         if (trans == null || i1 >= shapePath.Count || i2 >= shapePath.Count) return;
         var p = (shapePath[i1] * p1 + shapePath[i2] * p2) * Scale;

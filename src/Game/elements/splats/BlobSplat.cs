@@ -5,7 +5,7 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Splats;
 
 /// <summary>
 /// One splat of paint where a blob landed: it pops out to its size, fades over its life and hides itself.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BlobLab.Audio;
+using BlobLab.Elements.Effects;
 using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Core;
@@ -9,7 +10,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Timing;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Splats;
 
 /// <summary>
 /// A spun blob leaves paint where it lands: a splat at each landing on floor, wall or ceiling (one a frame

@@ -3,7 +3,7 @@ using Engine.Maths;
 using Engine.Render;
 using Engine.Hosting;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Splats;
 
 /// <summary>
 /// Splat meshes and their shader: a round blot with a wavy edge and a few droplets beside it, soft at the

@@ -10,7 +10,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Sound;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Voice;
 
 /// <summary>
 /// A creature's voice set: mood sounds played on the audio manager's shared sources, and the element's

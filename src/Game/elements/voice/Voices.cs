@@ -2,7 +2,7 @@ using BlobLab.Elements;
 using Engine.Assets;
 using Engine.Core;
 
-namespace BlobLab.Elements;
+namespace BlobLab.Elements.Voice;
 
 /// <summary>The creature voice sets, registered as templates under "Voices/".</summary>
 public static class Voices

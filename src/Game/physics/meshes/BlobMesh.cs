@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Curves;
 using Engine.Maths;
 using Engine.Platform;
 using Engine.Render;

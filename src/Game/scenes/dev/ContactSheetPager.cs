@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Looks;
 using BlobLab.Physics;
 using Engine.Core;
 using Engine.Maths;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
+using BlobLab.Elements.Gas;
+using BlobLab.Elements.Looks;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;

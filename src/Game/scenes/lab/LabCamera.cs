@@ -1,6 +1,8 @@
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Elements;
+using BlobLab.Elements.Controller;
+using BlobLab.Elements.Drag;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Render;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using BlobLab.Input;
 using Engine.Core;
 using Engine.Maths;

@@ -3,6 +3,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Helpers;
 using BlobLab.Input;
 using BlobLab.Scenes.Chart;
 using Engine.Core;

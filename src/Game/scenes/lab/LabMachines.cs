@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using BlobLab.Input;
 using Engine.Core;
 using Engine.Volumes;

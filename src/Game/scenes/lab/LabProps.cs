@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Helpers;
 using BlobLab.Scenes.Props;
 using Engine.Core;
 using Engine.Maths;

@@ -1,6 +1,7 @@
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using Engine.Core;
 
 namespace BlobLab.Scenes.Lab;

@@ -29,7 +29,7 @@ public sealed class ParentalLock : Component
     public const string GreenCode = "#05c805ff";
 
     /// <summary>A gate is open (it is kept across scenes, with the host's lasting services, until it has hidden).</summary>
-    public static bool visible => GameHost.Lasting.Get<ParentalLock>() != null;
+    public static bool Visible => GameHost.Lasting.Get<ParentalLock>() != null;
 
     public Action<bool>? OnComplete;
     public bool guiActive = true;
@@ -65,7 +65,7 @@ public sealed class ParentalLock : Component
     public static void Show(Action<bool> onComplete)
     {
         Gestures.Startup();
-        if (visible) return;
+        if (Visible) return;
         var template = AssetStore.Load<Template>(TemplateName);
         if (template == null) { Log.Error("The gate cannot open: no \"ParentalLock\" template"); onComplete(false); return; }
         var lockNode = Objects.Instantiate(template);
@@ -158,12 +158,12 @@ public sealed class ParentalLock : Component
         Log.Info("OnFingerUp -> Fingers down: " + fingersDown);
         fingersDown--;
         int onScreen = gestures?.FingersDown ?? 0;
-        if (visible && Clock.Now - startTime >= timeHeldDown && onScreen == 0) Hide();
+        if (Visible && Clock.Now - startTime >= timeHeldDown && onScreen == 0) Hide();
     }
 
     protected override void OnFrame()
     {
-        if (guiActive && visible && InputState.KeyPressed(Key.Escape)) Hide();
+        if (guiActive && Visible && InputState.KeyPressed(Key.Escape)) Hide();
     }
 
     public void Hide()

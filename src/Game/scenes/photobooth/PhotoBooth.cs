@@ -1,6 +1,7 @@
 using System.Collections;
 using BlobLab.Device;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using Engine.Core;
 using Engine.Flow;
 using Engine.Input;

@@ -1,5 +1,6 @@
 using BlobLab.Anim;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using Engine.Maths;
 using Engine.Platform;
 using Engine.Render;

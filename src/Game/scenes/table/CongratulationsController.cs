@@ -1,5 +1,6 @@
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using BlobLab.Scenes.Chart;
 using BlobLab.Scenes.Table.Card;
 using Engine.Core;

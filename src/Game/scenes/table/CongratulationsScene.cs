@@ -44,6 +44,8 @@ public static class CongratulationsScene
         var name = nameNode.Add<WorldText>(t => { t.Height = 0.56f; t.MaxWidth = 6f; t.Color = Rgba.White; });
 
         var chart = ChartLook.Build();
+        // The fade-in covers the chart's roll and grip too.
+        BackButtonCamera.Build(scene, ChartLook.CameraDepth);
         var voice = Node.Create("Voice").Add<SoundSource>();
         TableScene.BuildMusic();
         Node.Create("Congratulations").Add<CongratulationsController>(c =>

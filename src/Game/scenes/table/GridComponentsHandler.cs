@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
@@ -22,6 +24,7 @@ public sealed class GridComponentsHandler : Component, IAllDiscovered
     public const float CelebrationJumpInterval = 0.05f;
     public static readonly string[] Sounds = { "selectElement", "selectTool", "evoIconBurner", "evoIconMixer", "evoIconOscillator", "evoIconSpinner", "evoIconFreezer" };
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public static GridComponentsHandler? instance => Scene.Get<GridComponentsHandler>();
 
     public Node? GridPositionsParent;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
 using BlobLab.Input;
+using BlobLab.Scenes.Table.Card;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Platform;
@@ -48,6 +49,10 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
     /// <summary>The creature's window as shares of the screen's width and height on a 16:10 screen; on wider ones it keeps its shape.</summary>
     public Vector2 BlobViewShare = new(0.3f, 0.46f);
     public const float BlobViewAspect = 1.6f;
+    /// <summary>The display box under the table: the view opens with it in sight, beside the creature's window.</summary>
+    public ElementCardTurn? Display;
+    /// <summary>Room kept round the display box (or the card) when the view frames it.</summary>
+    public const float DisplayMargin = 0.4f;
     private int screenWidth, screenHeight;
     public bool leaveScene;
     public bool reachedTarget;
@@ -106,6 +111,17 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
     /// <summary>The margin left of the table: the pad, or enough for the table to stand clear of the creature's window.</summary>
     public float LeftPadding(float pad) => MathF.Max(pad, BlobView != null ? BlobView.Viewport.Width * cameraWidth + 1 : 0);
 
+    /// <summary>
+    /// The camera positions, along x, for which the span from <paramref name="left"/> to <paramref name="right"/>
+    /// is in a view <paramref name="width"/> wide, with a margin, and clear of the creature's window at its left.
+    /// Empty (lo above hi) when the view is too narrow for both.
+    /// </summary>
+    public (float lo, float hi) ClearOfBlobView(float left, float right, float width)
+    {
+        float share = BlobView?.Viewport.Width ?? 0;
+        return (right + DisplayMargin - width / 2, left - DisplayMargin - share * width + width / 2);
+    }
+
     private static float Hold(float at, float lo, float hi, float view)
     {
         if (hi - lo <= view) return (lo + hi) / 2;
@@ -139,6 +155,7 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
             var pos = Xform.Position;
             var at = cell != null ? cell.Xform.Position : pos;
             targetPosition = GetBoundPosition(new Vector3(at.X, WholeGridHeight(at.Y), pos.Z), boundsPadding);
+            targetPosition = BesideDisplay(targetPosition, at.X);
             Xform.Position = new Vector3(targetPosition.X, pos.Y, pos.Z);
         }
         if (ScreenInfo.Width != screenWidth || ScreenInfo.Height != screenHeight)
@@ -170,14 +187,46 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
         Xform.Position = Vector3.Lerp(Xform.Position, targetPosition, MathX.Clamp01(dt * lerpSpeed));
     }
 
-    /// <summary>The height to arrive at for a cell at <paramref name="y"/>: when the whole grid fits in the view, the nearest one that shows all of it.</summary>
+    /// <summary>
+    /// The height to arrive at for a cell at <paramref name="y"/>: when the whole grid and the display box below it
+    /// fit in the view, the nearest one that shows them all; else when the grid fits, the nearest that shows it.
+    /// </summary>
     private float WholeGridHeight(float y)
     {
         var h = GridComponentsHandler.instance;
         if (h == null || h.TableBounds.IsEmpty) return y;
-        float margin = 1, half = cameraHeight / 2;
-        float lo = h.TableBounds.Max.Y + margin - half, hi = h.TableBounds.Min.Y - margin + half;
+        float top = h.TableBounds.Max.Y, bottom = h.TableBounds.Min.Y, half = cameraHeight / 2;
+        if (Display != null)
+        {
+            float withBox = MathF.Min(bottom, Display.FrontMin.Y) - DisplayMargin;
+            if (top + DisplayMargin - withBox <= cameraHeight) return Math.Clamp(y, top + DisplayMargin - half, withBox + half);
+        }
+        float margin = 1, lo = top + margin - half, hi = bottom - margin + half;
         return lo <= hi ? Math.Clamp(y, lo, hi) : y;
+    }
+
+    /// <summary>
+    /// The arrival moved sideways, if need be and within reach of the current cell at <paramref name="cellX"/>, so
+    /// the display box shows clear of the creature's window and, where there is room, the grid's top-left cells
+    /// clear of the back button.
+    /// </summary>
+    private Vector3 BesideDisplay(Vector3 p, float cellX)
+    {
+        if (Display == null) return p;
+        var (lo, hi) = ClearOfBlobView(Display.FrontMin.X, Display.FrontMax.X, cameraWidth);
+        float reach = cameraWidth / 2 - TableLook.CellPitch;
+        lo = MathF.Max(lo, cellX - reach);
+        hi = MathF.Min(hi, cellX + reach);
+        if (lo > hi) return p;
+        var h = GridComponentsHandler.instance;
+        if (h != null && !h.TableBounds.IsEmpty)
+        {
+            // The button's badge, its ring and its distance from the corner, in half heights of the view.
+            float button = 2.6f * BackButtonLook.ViewShare * cameraHeight / 2;
+            hi = MathF.Max(lo, MathF.Min(hi, h.TableBounds.Min.X - button - DisplayMargin + cameraWidth / 2));
+        }
+        p.X = Math.Clamp(p.X, lo, hi);
+        return GetBoundPosition(p, boundsPadding);
     }
 
     private void HandleDrag()

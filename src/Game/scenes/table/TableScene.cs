@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using BlobLab.Scenes.Props;
 using BlobLab.Scenes.Table.Card;
 using Engine.Assets;
@@ -18,7 +19,7 @@ namespace BlobLab.Scenes.Table;
 public static class TableScene
 {
     public const string SceneName = "PeriodicTable";
-    public const float StartZoom = 14f;
+    public const float StartZoom = 15f;
     /// <summary>The creature lives far to the side, seen by its own small camera.</summary>
     public static readonly Vector3 BlobSpot = new(1000, 0, 0);
     public const float BlobViewSize = 2.6f;
@@ -94,9 +95,9 @@ public static class TableScene
             h.gridComponentPicker = grid.Add<GridComponentPicker>(p => p.priority = 5);
         });
 
-        // The big sign of the current element, below the inner rows at the left.
+        // The big sign of the current element, below the inner rows in the middle: well clear of the creature's window.
         var display = Node.Create("ElementDisplay");
-        display.Xform.Position = new Vector3(TableLook.CellPosition(1, 11).X + 6.6f, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
+        display.Xform.Position = new Vector3(-CardLook.FrontCentre.X, TableLook.CellPosition(1, 11).Y - 1.6f, 0);
         // Its front shows the name in the family's language; a tap turns it over into the element's card.
         var cards = ElementCardBook.Load(ElementCardBook.FamilyLanguage());
         var front = CardLook.Front(display, out var name);
@@ -111,6 +112,7 @@ public static class TableScene
         TableLook.SetLayer(grid, TableLook.Layer);
         TableLook.SetLayer(display, TableLook.Layer);
         back.SetActive(false);
+        tableCam.Display = turn;
         // The table's camera looks only at the table (and the back button on it).
         scene.Camera.CullingMask = (1 << TableLook.Layer) | 1;
 

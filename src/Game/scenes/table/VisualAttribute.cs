@@ -38,7 +38,7 @@ public sealed class VisualAttribute : Component
         var at = first && k == 0 ? Xform.Position
             : isDisplay ? Xform.Position - new Vector3(0, -Spacing * k, -2)
             : Xform.Position - new Vector3(Spacing * k, 0, -2);
-        built.Add(VisualParts.Place(this, templates[index], at, Scale, null, halfTurn: true));
+        built.Add(VisualParts.Place(this, templates[index], at, Scale, null));
         k++;
     }
 }

@@ -8,10 +8,9 @@ namespace BlobLab.Scenes.Table;
 /// <summary>How the number, symbol and badge builders place one part.</summary>
 public static class VisualParts
 {
-    public static Node Place(Component owner, Template t, Vector3 worldPosition, float scale, Rgba? color, bool halfTurn = false)
+    public static Node Place(Component owner, Template t, Vector3 worldPosition, float scale, Rgba? color)
     {
         var n = Objects.Instantiate(t, owner.Xform, worldPosition, owner.Xform.Rotation);
-        if (halfTurn) n.Xform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         n.Xform.LocalScale = new Vector3(scale);
         TableLook.SetLayer(n, owner.Node.Layer);
         if (color is { } c && n.Xform.ChildCount > 0 && n.Xform.Child(0).Node.Get<MeshDrawer>() is { SharedMaterial: { } m })

@@ -142,13 +142,13 @@ public sealed class IntroMovie : Component
     }
 
     // One creature: drops in, bounces on the floor, squashes and blinks.
-    private void Creature(int i, float W, float floor, float u)
+    private void Creature(int i, float width, float floor, float u)
     {
         float start = 0.15f + i * 0.12f;
         float ct = t - start;
         if (ct <= 0) return;
         float r = (58 + (i % 3) * 14) * u;
-        float x = W * (i + 1) / (Creatures + 1);
+        float x = width * (i + 1) / (Creatures + 1);
         float fall = 0.9f;
         float groundY = floor - r;
         float y = ct < fall ? Ease.BounceEaseOut(ct, -r * 2, groundY + r * 2, fall) : groundY - MathF.Abs(MathF.Sin((ct - fall) * 4f + i)) * 24 * u;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using BlobLab.Anim;
 using BlobLab.Input;
 using Engine.Anim;
@@ -7,6 +8,7 @@ namespace BlobLab.Scenes.Title;
 /// <summary>The game's logo: drops in letter by letter, then every letter reacts to touch.</summary>
 public sealed class Logo : SingleBehaviour<Logo>
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public const string _introAnim = "LogoIntro", _bumpAnim = "LogoBump";
     public AnimPlayer? animation;
     public bool _isIdling;

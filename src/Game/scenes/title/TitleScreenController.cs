@@ -108,7 +108,7 @@ public sealed class TitleScreenController : Component
     public void OnPlayButton(STColliderButton button)
     {
         // Nothing behind a grown-up page or the gate starts the game.
-        if (quiting || ParentalLock.visible || Facade.IsModalOpen() || Controller.Existing is { } c && (c.Node.Get<SettingsPage>()!.Enabled || c.IsVideoPlaying)) return;
+        if (quiting || ParentalLock.Visible || Facade.IsModalOpen() || Controller.Existing is { } c && (c.Node.Get<SettingsPage>()!.Enabled || c.IsVideoPlaying)) return;
         foreach (var eyes in KelvaneSprouna.TitleEyeController.Instances.ToArray()) eyes.Surprise();
         PlayButton.Instance?.Inactivate();
         Quit();

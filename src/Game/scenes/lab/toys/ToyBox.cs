@@ -2,6 +2,7 @@ using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Drag;
 using BlobLab.Input;
 using BlobLab.Physics;
 using Engine.Anim;

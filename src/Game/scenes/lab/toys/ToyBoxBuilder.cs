@@ -25,16 +25,16 @@ public static class ToyBoxBuilder
         var art = Node.Create("Art", n);
         art.Xform.LocalPosition = Vector3.Zero;
         var wood = new Rgba(1f, 0.62f, 0.36f);
-        ToyArt.Outlined("Chest", Mesh.RoundedRect(Width, Height, 0.22f), ToyArt.Toon(wood, 0.3f), new Vector3(0, Height / 2, 0), art, 0.09f);
+        SceneArt.Outlined("Chest", Mesh.RoundedRect(Width, Height, 0.22f), SceneArt.Toon(wood, 0.3f), new Vector3(0, Height / 2, 0), art, 0.09f);
         // Bright bands and polka dots on the front.
-        ToyArt.Shape("Band", Mesh.RoundedRect(Width - 0.1f, 0.3f, 0.1f), ToyArt.Flat(new Rgba(0.42f, 0.72f, 1f)), new Vector3(0, Height * 0.55f, -0.02f), art);
+        SceneArt.Shape("Band", Mesh.RoundedRect(Width - 0.1f, 0.3f, 0.1f), SceneArt.Flat(new Rgba(0.42f, 0.72f, 1f)), new Vector3(0, Height * 0.55f, -0.02f), art);
         var dots = new[] { new Rgba(1f, 0.9f, 0.35f), new Rgba(1f, 0.45f, 0.55f), new Rgba(0.55f, 0.9f, 0.55f) };
         for (int i = 0; i < 3; i++)
-            ToyArt.Shape("Dot", Mesh.Disc(0.13f, 20), ToyArt.Flat(dots[i]), new Vector3(-0.65f + i * 0.65f, Height * 0.25f, -0.02f), art);
+            SceneArt.Shape("Dot", Mesh.Disc(0.13f, 20), SceneArt.Flat(dots[i]), new Vector3(-0.65f + i * 0.65f, Height * 0.25f, -0.02f), art);
         var lid = Node.Create("Lid", art);
         lid.Xform.LocalPosition = new Vector3(0, Height, -0.01f);
-        ToyArt.Outlined("LidBoard", Mesh.RoundedRect(Width + 0.25f, 0.32f, 0.14f), ToyArt.Toon(new Rgba(0.95f, 0.35f, 0.4f), 0.5f), new Vector3(0, 0.12f, 0), lid, 0.08f);
-        ToyArt.Shape("LidKnob", Mesh.Disc(0.12f, 20), ToyArt.Flat(new Rgba(1f, 0.9f, 0.35f)), new Vector3(0, 0.12f, -0.02f), lid);
+        SceneArt.Outlined("LidBoard", Mesh.RoundedRect(Width + 0.25f, 0.32f, 0.14f), SceneArt.Toon(new Rgba(0.95f, 0.35f, 0.4f), 0.5f), new Vector3(0, 0.12f, 0), lid, 0.08f);
+        SceneArt.Shape("LidKnob", Mesh.Disc(0.12f, 20), SceneArt.Flat(new Rgba(1f, 0.9f, 0.35f)), new Vector3(0, 0.12f, -0.02f), lid);
 
         var opening = Node.Create("Opening", n);
         opening.Xform.LocalPosition = new Vector3(0, Height + 0.5f, -foot.Z);

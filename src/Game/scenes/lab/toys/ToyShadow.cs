@@ -17,7 +17,7 @@ public sealed class ToyShadow : Component
     public float MaxDistance = 8f;
     public Rgba ShadowColor = new(0.25f, 0.15f, 0.22f, 0.4f);
     /// <summary>Every layer but the blob's own volume.</summary>
-    public int CollideLayers = ~BlobLab.Elements.BlobVolume.LayerMask;
+    public int CollideLayers = ~BlobLab.Elements.Drag.BlobVolume.LayerMask;
     public float ZOffset;
     public float ShadowDepth = 0.2f;
     /// <summary>Depth of the spot relative to its width (a flat oval on the floor).</summary>

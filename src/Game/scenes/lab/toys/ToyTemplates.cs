@@ -66,9 +66,9 @@ public static class ToyTemplates
         var n = Toy("Ball", false);
         n.Add<B2DCircleShape>(s => { s.Radius = r; Filter(s, 0.6f, 0.7f); });
         var cols = new[] { new Rgba(1f, 0.3f, 0.32f), Rgba.White, new Rgba(1f, 0.8f, 0.2f), Rgba.White, new Rgba(0.3f, 0.6f, 1f), Rgba.White };
-        ToyArt.Outlined("BallArt", ToyArt.Wedges("Ball", r, cols), ToyArt.Toon(Rgba.White, 0.8f), Vector3.Zero, n);
-        ToyArt.Shape("BallHub", Mesh.Disc(0.1f, 16), ToyArt.Flat(new Rgba(1f, 0.3f, 0.32f)), new Vector3(0, 0, -0.01f), n);
-        ToyArt.Shape("BallShine", Mesh.Disc(0.09f, 12), ToyArt.Flat(Rgba.White), new Vector3(-0.22f, 0.24f, -0.02f), n);
+        SceneArt.Outlined("BallArt", SceneArt.Wedges("Ball", r, cols), SceneArt.Toon(Rgba.White, 0.8f), Vector3.Zero, n);
+        SceneArt.Shape("BallHub", Mesh.Disc(0.1f, 16), SceneArt.Flat(new Rgba(1f, 0.3f, 0.32f)), new Vector3(0, 0, -0.01f), n);
+        SceneArt.Shape("BallShine", Mesh.Disc(0.09f, 12), SceneArt.Flat(Rgba.White), new Vector3(-0.22f, 0.24f, -0.02f), n);
         return n;
     }
 
@@ -77,8 +77,8 @@ public static class ToyTemplates
         const float h = 0.42f;
         var n = Toy("Block", false);
         n.Add<B2DBoxShape>(s => { s.width = h; s.height = h; Filter(s, 1f, 0.15f); });
-        ToyArt.Outlined("BlockArt", Mesh.RoundedRect(2 * h, 2 * h, 0.14f), ToyArt.Toon(new Rgba(0.35f, 0.75f, 0.45f), 0.4f), Vector3.Zero, n);
-        ToyArt.Shape("BlockFace", Mesh.RoundedRect(1.3f * h, 1.3f * h, 0.1f), ToyArt.Flat(new Rgba(0.55f, 0.9f, 0.6f)), new Vector3(0, 0, -0.01f), n);
+        SceneArt.Outlined("BlockArt", Mesh.RoundedRect(2 * h, 2 * h, 0.14f), SceneArt.Toon(new Rgba(0.35f, 0.75f, 0.45f), 0.4f), Vector3.Zero, n);
+        SceneArt.Shape("BlockFace", Mesh.RoundedRect(1.3f * h, 1.3f * h, 0.1f), SceneArt.Flat(new Rgba(0.55f, 0.9f, 0.6f)), new Vector3(0, 0, -0.01f), n);
         // A big friendly star on the block's face.
         var star = new List<Vector2>();
         for (int i = 0; i < 10; i++)
@@ -86,7 +86,7 @@ public static class ToyTemplates
             float a = MathF.PI / 2 + i * MathF.PI / 5, rr = i % 2 == 0 ? 0.3f : 0.13f;
             star.Add(new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr));
         }
-        ToyArt.Shape("BlockStar", ToyArt.Polygon("Star", star), ToyArt.Flat(new Rgba(1f, 0.86f, 0.3f)), new Vector3(0, 0, -0.02f), n);
+        SceneArt.Shape("BlockStar", SceneArt.Polygon("Star", star), SceneArt.Flat(new Rgba(1f, 0.86f, 0.3f)), new Vector3(0, 0, -0.02f), n);
         return n;
     }
 
@@ -95,11 +95,11 @@ public static class ToyTemplates
         var n = Toy("Duck", false);
         n.Add<B2DCircleShape>(s => { s.Radius = 0.5f; Filter(s, 0.5f, 0.4f); });
         var yellow = new Rgba(1f, 0.85f, 0.2f);
-        ToyArt.Outlined("DuckBody", Mesh.RoundedRect(1.05f, 0.72f, 0.34f), ToyArt.Toon(yellow), new Vector3(0, -0.12f, 0), n);
-        ToyArt.Outlined("DuckHead", Mesh.Disc(0.27f, 32), ToyArt.Toon(yellow), new Vector3(0.2f, 0.3f, -0.03f), n);
-        ToyArt.Outlined("DuckBeak", ToyArt.Polygon("Beak", new[] { new Vector2(0, 0.07f), new Vector2(0.24f, 0), new Vector2(0, -0.07f) }), ToyArt.Flat(new Rgba(1f, 0.5f, 0.15f)), new Vector3(0.42f, 0.26f, -0.04f), n, 0.04f);
-        ToyArt.Shape("DuckEye", Mesh.Disc(0.05f, 12), ToyArt.Flat(ToyArt.Ink), new Vector3(0.27f, 0.36f, -0.06f), n);
-        ToyArt.Shape("DuckWing", Mesh.RoundedRect(0.42f, 0.24f, 0.12f), ToyArt.Flat(new Rgba(1f, 0.74f, 0.12f)), new Vector3(-0.1f, -0.1f, -0.02f), n, -12);
+        SceneArt.Outlined("DuckBody", Mesh.RoundedRect(1.05f, 0.72f, 0.34f), SceneArt.Toon(yellow), new Vector3(0, -0.12f, 0), n);
+        SceneArt.Outlined("DuckHead", Mesh.Disc(0.27f, 32), SceneArt.Toon(yellow), new Vector3(0.2f, 0.3f, -0.03f), n);
+        SceneArt.Outlined("DuckBeak", SceneArt.Polygon("Beak", new[] { new Vector2(0, 0.07f), new Vector2(0.24f, 0), new Vector2(0, -0.07f) }), SceneArt.Flat(new Rgba(1f, 0.5f, 0.15f)), new Vector3(0.42f, 0.26f, -0.04f), n, 0.04f);
+        SceneArt.Shape("DuckEye", Mesh.Disc(0.05f, 12), SceneArt.Flat(SceneArt.Ink), new Vector3(0.27f, 0.36f, -0.06f), n);
+        SceneArt.Shape("DuckWing", Mesh.RoundedRect(0.42f, 0.24f, 0.12f), SceneArt.Flat(new Rgba(1f, 0.74f, 0.12f)), new Vector3(-0.1f, -0.1f, -0.02f), n, -12);
         return n;
     }
 
@@ -107,10 +107,10 @@ public static class ToyTemplates
     {
         var n = Toy("BarMagnet", true);
         n.Add<B2DBoxShape>(s => { s.width = 0.65f; s.height = 0.22f; Filter(s, 1.4f, 0.1f); });
-        ToyArt.Outlined("MagnetRed", Mesh.RoundedRect(0.66f, 0.44f, 0.1f), ToyArt.Toon(new Rgba(0.95f, 0.25f, 0.28f)), new Vector3(-0.32f, 0, 0), n);
-        ToyArt.Outlined("MagnetBlue", Mesh.RoundedRect(0.66f, 0.44f, 0.1f), ToyArt.Toon(new Rgba(0.25f, 0.5f, 0.95f)), new Vector3(0.32f, 0, 0), n);
-        ToyArt.Shape("MagnetN", Mesh.RoundedRect(0.08f, 0.26f, 0.03f), ToyArt.Flat(Rgba.White), new Vector3(-0.45f, 0, -0.02f), n);
-        ToyArt.Shape("MagnetS", Mesh.Disc(0.07f, 12), ToyArt.Flat(Rgba.White), new Vector3(0.45f, 0, -0.02f), n);
+        SceneArt.Outlined("MagnetRed", Mesh.RoundedRect(0.66f, 0.44f, 0.1f), SceneArt.Toon(new Rgba(0.95f, 0.25f, 0.28f)), new Vector3(-0.32f, 0, 0), n);
+        SceneArt.Outlined("MagnetBlue", Mesh.RoundedRect(0.66f, 0.44f, 0.1f), SceneArt.Toon(new Rgba(0.25f, 0.5f, 0.95f)), new Vector3(0.32f, 0, 0), n);
+        SceneArt.Shape("MagnetN", Mesh.RoundedRect(0.08f, 0.26f, 0.03f), SceneArt.Flat(Rgba.White), new Vector3(-0.45f, 0, -0.02f), n);
+        SceneArt.Shape("MagnetS", Mesh.Disc(0.07f, 12), SceneArt.Flat(Rgba.White), new Vector3(0.45f, 0, -0.02f), n);
         return n;
     }
 
@@ -118,11 +118,11 @@ public static class ToyTemplates
     {
         var n = Toy("Horseshoe", true);
         n.Add<B2DBoxShape>(s => { s.width = 0.5f; s.height = 0.5f; Filter(s, 1.4f, 0.1f); });
-        ToyArt.Outlined("ShoeArc", ToyArt.Arc("Shoe", 0.22f, 0.5f, 180, 360), ToyArt.Toon(new Rgba(0.95f, 0.25f, 0.28f)), new Vector3(0, 0.05f, 0), n);
+        SceneArt.Outlined("ShoeArc", SceneArt.Arc("Shoe", 0.22f, 0.5f, 180, 360), SceneArt.Toon(new Rgba(0.95f, 0.25f, 0.28f)), new Vector3(0, 0.05f, 0), n);
         foreach (float side in new[] { -1f, 1f })
         {
-            ToyArt.Outlined("ShoeLeg", Mesh.RoundedRect(0.28f, 0.3f, 0.04f), ToyArt.Toon(new Rgba(0.95f, 0.25f, 0.28f)), new Vector3(side * 0.36f, 0.2f, -0.005f), n);
-            ToyArt.Outlined("ShoeTip", Mesh.RoundedRect(0.28f, 0.16f, 0.04f), ToyArt.Toon(new Rgba(0.85f, 0.88f, 0.92f), 0.9f), new Vector3(side * 0.36f, 0.42f, -0.01f), n);
+            SceneArt.Outlined("ShoeLeg", Mesh.RoundedRect(0.28f, 0.3f, 0.04f), SceneArt.Toon(new Rgba(0.95f, 0.25f, 0.28f)), new Vector3(side * 0.36f, 0.2f, -0.005f), n);
+            SceneArt.Outlined("ShoeTip", Mesh.RoundedRect(0.28f, 0.16f, 0.04f), SceneArt.Toon(new Rgba(0.85f, 0.88f, 0.92f), 0.9f), new Vector3(side * 0.36f, 0.42f, -0.01f), n);
         }
         return n;
     }
@@ -131,10 +131,10 @@ public static class ToyTemplates
     {
         var n = Toy("Spring", false, restitution: 0.9f);
         n.Add<B2DBoxShape>(s => { s.width = 0.32f; s.height = 0.48f; Filter(s, 0.8f, 0.85f); });
-        var coil = ToyArt.Toon(new Rgba(0.6f, 0.45f, 0.95f), 0.9f);
+        var coil = SceneArt.Toon(new Rgba(0.6f, 0.45f, 0.95f), 0.9f);
         for (int i = 0; i < 5; i++)
-            ToyArt.Outlined("Coil", Mesh.RoundedRect(0.64f, 0.12f, 0.06f), coil, new Vector3(0, -0.36f + i * 0.18f, -0.001f * i), n, 0.05f, i % 2 == 0 ? 8 : -8);
-        ToyArt.Outlined("SpringTop", Mesh.RoundedRect(0.7f, 0.1f, 0.05f), ToyArt.Toon(new Rgba(1f, 0.55f, 0.7f)), new Vector3(0, 0.45f, -0.01f), n, 0.05f);
+            SceneArt.Outlined("Coil", Mesh.RoundedRect(0.64f, 0.12f, 0.06f), coil, new Vector3(0, -0.36f + i * 0.18f, -0.001f * i), n, 0.05f, i % 2 == 0 ? 8 : -8);
+        SceneArt.Outlined("SpringTop", Mesh.RoundedRect(0.7f, 0.1f, 0.05f), SceneArt.Toon(new Rgba(1f, 0.55f, 0.7f)), new Vector3(0, 0.45f, -0.01f), n, 0.05f);
         return n;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Audio;
@@ -105,6 +106,7 @@ public sealed class BurnSlider : SingleBehaviour<BurnSlider>
         return plane.Raycast(ray, out float d) ? ray.At(d) : new Vector3(posX, 0, orgZ);
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
     public void updatePercent()
     {
         // A lever without travel stays off.

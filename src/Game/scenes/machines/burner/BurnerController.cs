@@ -1,6 +1,7 @@
 using BlobLab.Anim;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Face;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Sound;

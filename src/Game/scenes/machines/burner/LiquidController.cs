@@ -1,5 +1,6 @@
 using BlobLab.Anim;
 using BlobLab.Elements;
+using BlobLab.Elements.Helpers;
 using Engine.Render;
 
 namespace BlobLab.Scenes.Machines.Burner;

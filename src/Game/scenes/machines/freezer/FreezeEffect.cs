@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
@@ -27,20 +28,12 @@ public static class FreezeEffect
         n.Xform.LocalPosition = new Vector3(0, 0, -1f);
         n.Add<ParticleEmitter>(e =>
         {
-            e.Looping = false;
-            e.PlayOnEnable = false;
-            e.Duration = 0.2f;
-            e.Space = SimSpace.World;
-            e.MaxParticles = count + 2;
+            ParticleBursts.OneShot(e, count, maxParticles: count + 2, radius);
             e.StartLifetime = new ValueRange(life * 0.6f, life);
             e.StartSpeed = new ValueRange(speed * 0.4f, speed);
             e.StartSize = new ValueRange(min, max);
             e.StartRotation = new ValueRange(0, 360);
             e.StartColor = new ColorRange(Rgba.White, new Rgba(0.75f, 0.9f, 1f));
-            e.Shape.Kind = EmitShape.Circle;
-            e.Shape.Radius = radius;
-            e.Emission.RatePerSecond = 0;
-            e.Emission.Bursts.Add(new Burst(0, count));
             e.SizeOverLife = new Curve(new Curve.Key(0, 1f), new Curve.Key(1, 0f));
             e.Material = new Material(ShaderProgram.UnlitTransparent, "FreezeBurst") { MainTexture = tex };
         });

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
+using BlobLab.Elements.Helpers;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Effects;
+using BlobLab.Elements.Helpers;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;

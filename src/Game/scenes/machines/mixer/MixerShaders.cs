@@ -47,24 +47,7 @@ public static class MixerShaders
         }
         """;
 
-    private const string LiquidVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec4 _Scale;
-        out vec2 fragUv;
-        out vec4 fragColor;
-        void main()
-        {
-            fragUv = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition * _Scale.xyz, 1.0);
-        }
-        """;
-
-    public static ShaderProgram Liquid { get; } = new("Mixer/Liquid", LiquidVertex, LiquidFragment,
+    public static ShaderProgram Liquid { get; } = new("Mixer/Liquid", ShaderProgram.SimpleVertex, LiquidFragment,
         ShaderInput.Color("_Color", 1, 1, 1, 0.8f), ShaderInput.Float("_Height", 0), ShaderInput.Float("_WaveHeight", 0), ShaderInput.Float("_Progress", 0),
         ShaderInput.Float("_Top", 1), ShaderInput.Vector("_Scale", 1, 1, 1, 1))
     { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false, PlainVertices = true };

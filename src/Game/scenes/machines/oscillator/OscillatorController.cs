@@ -1,5 +1,6 @@
 using BlobLab.Audio;
 using BlobLab.Elements;
+using BlobLab.Elements.Electricity;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Sound;

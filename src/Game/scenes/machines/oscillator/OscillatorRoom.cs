@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Electricity;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
+using BlobLab.Elements.Electricity;
 using BlobLab.Physics;
 using Engine.Anim;
 using Engine.Assets;

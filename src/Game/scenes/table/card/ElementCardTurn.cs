@@ -25,7 +25,6 @@ public sealed class ElementCardTurn : Component
     public Node? Front, Back;
     /// <summary>Glides so that the whole card is in view when it turns up.</summary>
     public PeriodicTableCamera? TableCamera;
-    public const float ViewMargin = 0.8f;
     public ElementCardBook? Cards;
     /// <summary>0: the front is up, 1: the card is; in between it is turning.</summary>
     public float turn;
@@ -64,18 +63,42 @@ public sealed class ElementCardTurn : Component
         BringIntoView();
     }
 
-    /// <summary>Moves the table's view just enough to show the card's right and lower edges, within the table's limits.</summary>
+    /// <summary>The front's corners in the world, lying flat.</summary>
+    public Vector2 FrontMin => Corner(CardLook.FrontCentre, CardLook.FrontWidth, CardLook.FrontHeight, -1);
+    public Vector2 FrontMax => Corner(CardLook.FrontCentre, CardLook.FrontWidth, CardLook.FrontHeight, 1);
+    /// <summary>The card's corners in the world, turned up.</summary>
+    public Vector2 BackMin => Corner(CardLook.BackCentre, CardLook.BackWidth, CardLook.BackHeight, -1);
+    public Vector2 BackMax => Corner(CardLook.BackCentre, CardLook.BackWidth, CardLook.BackHeight, 1);
+
+    private Vector2 Corner(Vector2 centre, float w, float h, float side) =>
+        new Vector2(Xform.Position.X, Xform.Position.Y) + centre + side * new Vector2(w / 2, h / 2);
+
+    /// <summary>
+    /// Moves the table's view just enough to show the whole card beside the creature's window; zoomed in too
+    /// far for that, the view draws back until it fits.
+    /// </summary>
     private void BringIntoView()
     {
         var cam = TableCamera;
-        if (cam == null || cam.leaveScene) return;
+        if (cam == null || cam.leaveScene || cam.camera == null) return;
         cam.UpdateCameraDimensions(false);
+        if (cam.cameraHeight <= 0) return;
+        Vector2 min = BackMin, max = BackMax;
+        float aspect = cam.cameraWidth / cam.cameraHeight, share = cam.BlobView?.Viewport.Width ?? 0;
+        float zoom = cam.camera.OrthoSize;
+        float fits = (max.X - min.X + 2 * PeriodicTableCamera.DisplayMargin) / (2 * aspect * (1 - share));
+        if (fits > zoom)
+        {
+            zoom = MathF.Min(fits, cam.maxZoom);
+            cam.wheelZoom = zoom;
+        }
+        float width = 2 * zoom * aspect, height = 2 * zoom, m = PeriodicTableCamera.DisplayMargin;
         var p = cam.targetPosition;
-        var c = Xform.Position + new Vector3(CardLook.BackCentre, 0);
-        float right = c.X + CardLook.BackWidth / 2 + ViewMargin, bottom = c.Y - CardLook.BackHeight / 2 - ViewMargin;
-        if (right > p.X + cam.cameraWidth / 2) p.X = right - cam.cameraWidth / 2;
-        if (bottom < p.Y - cam.cameraHeight / 2) p.Y = bottom + cam.cameraHeight / 2;
-        cam.targetPosition = cam.GetBoundPosition(p, cam.boundsPadding);
+        var (lo, hi) = cam.ClearOfBlobView(min.X, max.X, width);
+        // The picture at the card's left end comes first when even the farthest view is too narrow.
+        p.X = lo <= hi ? Math.Clamp(p.X, lo, hi) : hi;
+        if (height >= max.Y - min.Y + 2 * m) p.Y = Math.Clamp(p.Y, max.Y + m - height / 2, min.Y - m + height / 2);
+        cam.targetPosition = zoom == cam.camera.OrthoSize ? cam.GetBoundPosition(p, cam.boundsPadding) : p;
     }
 
     public void Close()

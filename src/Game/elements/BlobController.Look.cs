@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using BlobLab.Elements.Looks;
 using Engine.Flow;
 using Engine.Maths;
 using Engine.Render;

@@ -1,6 +1,13 @@
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
+using BlobLab.Elements.Controller;
+using BlobLab.Elements.Drag;
+using BlobLab.Elements.Face;
+using BlobLab.Elements.Gas;
+using BlobLab.Elements.Ice;
+using BlobLab.Elements.Outgrowth;
+using BlobLab.Elements.Voice;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BlobLab.Anim;
 using BlobLab.Device;
+using BlobLab.Elements.Controller;
+using BlobLab.Elements.Drag;
+using BlobLab.Elements.Ice;
 using BlobLab.Input;
 using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
