@@ -34,7 +34,7 @@ public class TableFrameBench : IDisposable
         host = new GameHost(backend, new HostOptions { PersistentDataPath = dataDir });
         BlobLabGame.Install();
         EvolutionTracker.Data.EvolvedElements.AddRange(Enumerable.Range(1, 118));
-        EvolutionTracker.LastUsedElement = "Fe";
+        EvolutionTracker.Data.LastUsedElement = "Fe";
         SceneLoader.Load(Scene);
         host.StepFrames(2);
         if (Scene == CongratulationsScene.SceneName)

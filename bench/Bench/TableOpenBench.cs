@@ -34,7 +34,7 @@ public class TableOpenBench : IDisposable
     [Benchmark]
     public void ChartBottomToFirstTableFrame()
     {
-        SceneLoader.Load(PulldownChart.TableScene);
+        SceneLoader.Load(BlobLab.Scenes.Table.TableScene.SceneName);
         host.StepFrame();
     }
 

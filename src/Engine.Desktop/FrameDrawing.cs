@@ -15,18 +15,19 @@ public static class FrameDrawing
     public static bool CheckParts { get; set; }
 
     /// <summary>Frames drawn.</summary>
-    public static long Frames;
+    public static long Frames { get; internal set; }
     /// <summary>Frames drawn whole.</summary>
-    public static long WholeFrameCount;
+    public static long WholeFrameCount { get; internal set; }
     /// <summary>Frames that drew only the part that changed, over the last frame.</summary>
-    public static long PartFrames;
+    public static long PartFrames { get; internal set; }
     /// <summary>Frames in which nothing changed, so nothing was drawn.</summary>
-    public static long SkippedFrames;
+    public static long SkippedFrames { get; internal set; }
     /// <summary>Pixels drawn by the part frames together.</summary>
-    public static long PartPixels;
+    public static long PartPixels { get; internal set; }
     /// <summary>With <see cref="CheckParts"/>: frames compared, frames whose pictures differed, the most pixels that differed.</summary>
-    public static long Checked, Mismatched;
-    public static int WorstMismatch;
+    public static long Checked { get; internal set; }
+    public static long Mismatched { get; internal set; }
+    public static int WorstMismatch { get; internal set; }
 
     /// <summary>A pixel counts as different when a channel is off by more than this.</summary>
     public const int CheckTolerance = 48;

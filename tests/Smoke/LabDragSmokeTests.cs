@@ -42,7 +42,7 @@ public class LabDragSmokeTests(ITestOutputHelper output)
             var cam = Camera.Main!;
             lab.Xform.Position = lab.Clamp(new Vector3(1000, -1000, lab.Xform.Position.Z));
             var list = new List<(string, Vector2)>();
-            foreach (var (scene, x) in LabLayout.Machines)
+            foreach (var (scene, _, x) in LabLayout.Machines)
             {
                 var s = cam.WorldToScreen(new Vector3(x + LabLayout.MachineSize.X / 4, LabLayout.Room.Floor + LabLayout.MachineSize.Y / 2, 0));
                 list.Add((scene, new Vector2(s.X, H - s.Y)));

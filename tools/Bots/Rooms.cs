@@ -56,7 +56,7 @@ public sealed class Rooms
     /// <summary>From wherever the bot is between visits back to the lab.</summary>
     public bool ToLab()
     {
-        if (In(SceneSwitch.CongratulationsScene) && !host.StepUntil(() => !In(SceneSwitch.CongratulationsScene), 20)) return false;
+        if (In(BlobLab.Scenes.Table.CongratulationsScene.SceneName) && !host.StepUntil(() => !In(BlobLab.Scenes.Table.CongratulationsScene.SceneName), 20)) return false;
         if (In(Table))
         {
             host.StepSeconds(0.5f);
@@ -103,14 +103,14 @@ public sealed class Rooms
             finger.TapUntil(BackButtonAt, () => !In(scene) || SceneSwitch.Instance is { Faiding: true }, 10);
         if (!host.StepUntil(() => !In(scene), 10)) return false;
         // The celebration pulls the chart down into the table by itself.
-        if (In(SceneSwitch.CongratulationsScene)) return Settle(Table, 20);
+        if (In(BlobLab.Scenes.Table.CongratulationsScene.SceneName)) return Settle(Table, 20);
         return Settle(host.Scene);
     }
 
     /// <summary>Opens the table (by the chart, from the lab) and taps the cell of a discovered element.</summary>
     public bool PickInTable(string symbol)
     {
-        if (In(SceneSwitch.CongratulationsScene)) Settle(Table, 20);
+        if (In(BlobLab.Scenes.Table.CongratulationsScene.SceneName)) Settle(Table, 20);
         if (In(Lab) && !OpenTable()) return false;
         if (!Settle(Table)) return false;
         // The camera glides onto the current element first.

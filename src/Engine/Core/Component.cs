@@ -73,6 +73,20 @@ public abstract class Component
 
     public string Name => Node.Name;
 
+    /// <summary>
+    /// The services of this component's lifetime: the host's lasting ones when its object is kept across
+    /// scenes, otherwise the current scene's.
+    /// </summary>
+    public ServiceRegistry Services
+    {
+        get
+        {
+            var root = Node;
+            while (root.Xform.Parent != null) root = root.Xform.Parent.Node;
+            return root.KeepAcrossScenes ? Hosting.GameHost.Lasting : Scenes.Scene.Current.Services;
+        }
+    }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStart() { }

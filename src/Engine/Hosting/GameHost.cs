@@ -12,7 +12,8 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop over a backend. Engine state is static and belongs to the newest host: creating a
-/// host starts every facade empty (and raises <see cref="ResetStatics"/> so the game can clear its own).
+/// host starts every facade empty. The game keeps its state in the services of the scene that owns it
+/// (<see cref="Scenes.Scene.Services"/>) or, for what outlives scenes, in <see cref="Lasting"/>.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -21,8 +22,11 @@ public sealed class GameHost : IDisposable
     private bool disposed;
 
     public static GameHost? Current { get; private set; }
-    /// <summary>Raised whenever a new host starts, for process-wide game state that must not leak between runs.</summary>
-    public static event Action? ResetStatics;
+    /// <summary>
+    /// What outlives a scene: the game's session and the caches that belong to this host's renderer. Each
+    /// scene's own services are on <see cref="Scenes.Scene.Services"/>; these empty only when a new host starts.
+    /// </summary>
+    public static ServiceRegistry Lasting { get; } = new();
 
     public IBackend Backend { get; }
     public HostOptions Options { get; }
@@ -40,6 +44,7 @@ public sealed class GameHost : IDisposable
             Options.PersistentDataPath = scratchData = Path.Combine(Path.GetTempPath(), App.ProductName.ToLowerInvariant() + "-test-" + Guid.NewGuid().ToString("N")[..12]);
 
         Current = this;
+        Lasting.Clear();
         Runtime.Reset();
         Camera.ResetAll();
         Quality.Reset();
@@ -68,9 +73,6 @@ public sealed class GameHost : IDisposable
         (ScreenInfo.Width, ScreenInfo.Height) = backend.ScreenSize;
         ScreenInfo.Dpi = backend.Dpi;
         ScreenInfo.Fullscreen = Options.Fullscreen;
-
-        try { ResetStatics?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "resetting game state"); }
     }
 
     /// <summary>Requests the first scene; it is built at the start of the first frame.</summary>

@@ -9,14 +9,18 @@ public static class SceneLoader
     private static readonly Dictionary<string, Action> builders = new();
     private static string? pending;
 
-    public static string ActiveName { get; private set; } = "";
+    /// <summary>The scene being played; a new one, with empty services, on every load.</summary>
+    public static Scene Current { get; private set; } = new("");
+    public static string ActiveName => Current.Name;
     public static string? PendingName => pending;
     public static event Action<string>? Loaded;
     public static IEnumerable<string> Names => builders.Keys;
 
     internal static void Reset()
     {
-        builders.Clear(); pending = null; ActiveName = ""; Loaded = null;
+        builders.Clear(); pending = null; Loaded = null;
+        Current.End();
+        Current = new Scene("");
     }
 
     public static void Register(string name, Action build) => builders[name] = build;
@@ -39,7 +43,8 @@ public static class SceneLoader
         var name = pending;
         pending = null;
         Runtime.UnloadScene();
-        ActiveName = name;
+        Current.End();
+        Current = new Scene(name);
         Timing.Clock.MarkSceneLoad();
         Runtime.BeginBuild();
         try { builders[name](); }

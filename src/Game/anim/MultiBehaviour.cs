@@ -1,19 +1,12 @@
 using Engine.Core;
-using Engine.Hosting;
+using Engine.Scenes;
 
 namespace BlobLab.Anim;
 
-/// <summary>A component whose enabled instances are listed in <see cref="Instances"/>.</summary>
+/// <summary>A component whose enabled instances in the current scene are listed in <see cref="Instances"/>.</summary>
 public abstract class MultiBehaviour<T> : Component where T : MultiBehaviour<T>
 {
-    private static List<T>? instances;
-
-    public static List<T> Instances => instances ??= new List<T>();
-
-    static MultiBehaviour()
-    {
-        GameHost.ResetStatics += () => instances?.Clear();
-    }
+    public static List<T> Instances => Scene.Current.Services.GetOrAdd(() => new List<T>());
 
     /// <summary>Overrides must call the base.</summary>
     protected override void OnEnabled()

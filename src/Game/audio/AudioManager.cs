@@ -26,12 +26,8 @@ public sealed class AudioManager : Component
     public const string DuplicateError =
         "THERE IS ALLREADY AN AUDIO MANGAER!!! THIS IS NOT SUPOSE TO HAPPEN!!! DELETE ALL INSTANCES OF AUDIO MANAGER";
 
-    private static AudioManager? _instance;
-
-    static AudioManager()
-    {
-        GameHost.ResetStatics += () => _instance = null;
-    }
+    // Kept across scenes: it lives with the host's lasting services.
+    private static AudioManager? Live => GameHost.Lasting.Get<AudioManager>();
 
     /// <summary>Clip name played as music when the manager starts; empty for none.</summary>
     public string music = "";
@@ -54,7 +50,7 @@ public sealed class AudioManager : Component
     {
         get
         {
-            if (_instance != null && _instance.IsAlive) return _instance;
+            if (Live is { } live) return live;
             var m = Node.Create("AudioManager").Add<AudioManager>();
             // Inside a scene build the creation call waits for the build to end; callers need the manager now.
             m.Setup();
@@ -63,7 +59,7 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>True while a live manager exists (nothing is made).</summary>
-    public static bool HasInstance => _instance != null && _instance.IsAlive;
+    public static bool HasInstance => Live != null;
 
     public SoundSource? MusicSource => musicSource;
     public IReadOnlyList<SoundSource> Sources => sources;
@@ -74,14 +70,14 @@ public sealed class AudioManager : Component
     {
         if (set) return;
         set = true;
-        if (_instance != null && _instance != this && _instance.IsAlive)
+        if (Live is { } other && other != this)
         {
             Log.Error(DuplicateError);
             inert = true;
             return;
         }
-        _instance = this;
         Objects.KeepAcrossScenes(Node);
+        GameHost.Lasting.Add(this);
 
         var own = Node.GetAll<SoundSource>();
         if (own.Count == 0)
@@ -114,7 +110,7 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        GameHost.Lasting.Remove(this);
     }
 
     // ---- static operations: reach the live manager ----

@@ -19,13 +19,9 @@ public sealed class RoomAmbience : Component
     /// <summary>The machine loop starts this far in.</summary>
     public const float ToolStartTime = 2f;
 
+    /// <summary>The ambience of the run (kept across scenes, with the host's lasting services), or none.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
-    public static RoomAmbience? instance { get; private set; }
-
-    static RoomAmbience()
-    {
-        GameHost.ResetStatics += () => instance = null;
-    }
+    public static RoomAmbience? instance => GameHost.Lasting.Get<RoomAmbience>();
 
     public bool play;
     public float maxVolume = 0.5f;
@@ -44,18 +40,18 @@ public sealed class RoomAmbience : Component
             Objects.DestroyNow(Node);
             return;
         }
-        instance = this;
         Objects.KeepAcrossScenes(Node);
+        GameHost.Lasting.Add(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        GameHost.Lasting.Remove(this);
     }
 
     private static RoomAmbience? Live()
     {
-        if (instance != null && instance.IsAlive) return instance;
+        if (instance is { } live) return live;
         Log.Warn(MissingWarning);
         return null;
     }

@@ -6,7 +6,7 @@ using BlobLab.Scenes.Parents;
 using BlobLab.Services;
 using Engine.Core;
 using Engine.Flow;
-using Engine.Hosting;
+using Engine.Web;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Render;
@@ -31,10 +31,13 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     public const float BannerDistance = 10f;
     public const float DismissJump = 0.7f;
 
-    public static bool debug;
+    /// <summary>Ask the staging server for the override file.</summary>
+    public bool debug;
     /// <summary>Today, as campaigns see it.</summary>
-    public static Func<DateTime> Today = () => DateTime.Today;
-    static BannerController() { GameHost.ResetStatics += () => { debug = false; Today = () => DateTime.Today; }; }
+    public Func<DateTime> Today = () => DateTime.Today;
+    /// <summary>Where the override file is asked for (the staging one with <see cref="debug"/>).</summary>
+    public string overridesUrl = BannerServerOverrides.ReleaseUrl, debugOverridesUrl = BannerServerOverrides.DebugUrl;
+    public TimeSpan overridesTimeout = WebCall.DefaultTimeout;
 
     public Camera? camera;
     public Banner? banner;
@@ -106,7 +109,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
         // The override file is asked for only when a grown-up has cross-promotion on.
         if (!developerPreview && Facade.IsCrossPromoEnabled())
         {
-            var update = BannerServerOverrides.Update(bannerCampaigns, platformConfigurations);
+            var update = BannerServerOverrides.Update(debug ? debugOverridesUrl : overridesUrl, overridesTimeout, bannerCampaigns, platformConfigurations);
             while (update.MoveNext()) yield return update.Current;
         }
         var campaign = ShouldShow();
@@ -239,7 +242,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     // The back key, after the frame's other steps.
     protected override void OnLateFrame()
     {
-        if (_state == BannerState.ShowingBigBanner && !ParentalLock.visible && InputState.KeyPressed(Key.Escape)) Close(true);
+        if (_state == BannerState.ShowingBigBanner && !ParentalLock.Visible && InputState.KeyPressed(Key.Escape)) Close(true);
     }
 
     private IEnumerator OpenTarget()
@@ -261,7 +264,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
             _isShowingParentalLock = true;
             bool? passed = null;
             ParentalLock.Show(ok => passed = ok);
-            while (passed == null && ParentalLock.visible) yield return null;
+            while (passed == null && ParentalLock.Visible) yield return null;
             if (passed == true)
             {
                 Facade.OnParentsWebViewWillAppear += OnWebViewOpened;
@@ -315,7 +318,7 @@ public sealed class BannerController : SingleBehaviour<BannerController>
     /// <summary>Hands the frame's touches to the banner on screen while one is up and no gate is.</summary>
     public void OnTouch(IReadOnlyList<STTouch> touches)
     {
-        if (_state == BannerState.None || ParentalLock.visible || _isShowingParentalLock || banner == null) return;
+        if (_state == BannerState.None || ParentalLock.Visible || _isShowingParentalLock || banner == null) return;
         banner.OnTouch(touches);
     }
 

@@ -13,14 +13,14 @@ namespace BlobLab.Banners;
 public static class BannerServerOverrides
 {
     public const string FileName = "lab-banner-dates.json";
-    public static string ReleaseUrl = "https://promo.bloblab.invalid/banners/";
-    public static string DebugUrl = "https://promo-staging.bloblab.invalid/banners/";
-    public static TimeSpan Timeout = WebCall.DefaultTimeout;
+    public const string ReleaseUrl = "https://promo.bloblab.invalid/banners/";
+    public const string DebugUrl = "https://promo-staging.bloblab.invalid/banners/";
 
-    public static IEnumerator Update(IList<BannerConfiguration> campaigns, IList<BannerPlatformConfiguration> platforms)
+    /// <summary>Asks <paramref name="server"/> for the file and applies it.</summary>
+    public static IEnumerator Update(string server, TimeSpan timeout, IList<BannerConfiguration> campaigns, IList<BannerPlatformConfiguration> platforms)
     {
-        var url = (BannerController.debug ? DebugUrl : ReleaseUrl) + FileName;
-        var call = WebCall.Get(url, Timeout);
+        var url = server + FileName;
+        var call = WebCall.Get(url, timeout);
         while (!call.IsDone) yield return null;
         if (call.Error != null)
         {

@@ -16,17 +16,16 @@ public sealed class ApplicationConfig : Component
 
     public DeviceLockFilter? MSAAFilter;
 
-    private static bool hasRun;
+    // Set up once per run: the mark is kept with the host's lasting services.
+    private sealed class SetUpDone;
 
-    static ApplicationConfig() => GameHost.ResetStatics += () => hasRun = false;
-
-    public static bool HasRun => hasRun;
+    public static bool HasRun => GameHost.Lasting.Get<SetUpDone>() != null;
 
     protected override void OnCreate()
     {
-        if (hasRun) return;
+        if (HasRun) return;
         // Marked at once, so a second configuration made before the routine finishes does nothing either.
-        hasRun = true;
+        GameHost.Lasting.Add(new SetUpDone());
         StartRoutine(SetUp());
     }
 

@@ -69,17 +69,16 @@ public sealed class DeviceLockAndroidPanasonic : DeviceLockAndroid
     public override bool Evaluate() => true;
 }
 
-/// <summary>The two graphics-chip verdicts, judged on the device name once per process.</summary>
+/// <summary>The two graphics-chip verdicts, judged on the device name once per run (kept with the host's lasting services).</summary>
 public static class GpuVerdicts
 {
-    private static bool? fast, slow;
+    private sealed record Judged(bool Fast, bool Slow);
 
-    static GpuVerdicts() => GameHost.ResetStatics += Reset;
+    private static Judged Verdicts => GameHost.Lasting.GetOrAdd(() =>
+        new Judged(IsFastChip(DeviceInfo.GraphicsDeviceName), IsSlowChip(DeviceInfo.GraphicsDeviceName)));
 
-    public static bool Fast => fast ??= IsFastChip(DeviceInfo.GraphicsDeviceName);
-    public static bool Slow => slow ??= IsSlowChip(DeviceInfo.GraphicsDeviceName);
-
-    public static void Reset() { fast = null; slow = null; }
+    public static bool Fast => Verdicts.Fast;
+    public static bool Slow => Verdicts.Slow;
 
     public static bool IsFastChip(string? name)
     {

@@ -10,47 +10,40 @@ namespace BlobLab.Device;
 /// Passes every error and exception of the log on to the crash reports, with the scene and the time spent in
 /// the game. On the desktop the reports go to a file in the data folder; nothing is sent anywhere.
 /// </summary>
-public static class LogHandler
+public sealed class LogHandler : IDisposable
 {
     public const string FileName = "errors.log";
     /// <summary>Reports larger than this start the file afresh, so it cannot grow without end.</summary>
     public const long MaxFileBytes = 512 * 1024;
 
-    private static bool inited;
-    private static bool buildingContext;
+    private bool buildingContext;
+
+    private LogHandler() => Log.Logged += OnLog;
 
     /// <summary>Where a report goes: message, stack trace, context. The desktop's default writes the file.</summary>
-    public static Action<string, string, string> Report { get; set; } = WriteToFile;
+    public Action<string, string, string> Report { get; set; } = WriteToFile;
 
-    static LogHandler()
-    {
-        GameHost.ResetStatics += () =>
-        {
-            if (inited) Log.Logged -= OnLog;
-            inited = false;
-            buildingContext = false;
-            Report = WriteToFile;
-        };
-    }
+    /// <summary>The reporter of this run (kept with the host's lasting services, let go when a new host starts), or none.</summary>
+    public static LogHandler? Current => GameHost.Lasting.Get<LogHandler>();
 
-    public static bool Inited => inited;
+    public static bool Inited => Current != null;
 
     /// <summary>Once per run (the title and intro screens call it).</summary>
     public static void Init()
     {
-        if (inited) return;
-        inited = true;
-        Log.Logged += OnLog;
+        if (!Inited) GameHost.Lasting.Add(new LogHandler());
     }
 
-    private static void OnLog(LogKind kind, string message, string stack)
+    public void Dispose() => Log.Logged -= OnLog;
+
+    private void OnLog(LogKind kind, string message, string stack)
     {
         if (kind is not (LogKind.Error or LogKind.Exception)) return;
         Report(message, stack, Context());
     }
 
     /// <summary>The scene and time of a report; a report made while one is being put together gets an empty one.</summary>
-    public static string Context()
+    public string Context()
     {
         if (buildingContext) return "";
         buildingContext = true;

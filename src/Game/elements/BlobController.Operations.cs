@@ -26,8 +26,7 @@ public partial class BlobController
         var d = BlobDescription.Find(blobDescriptionAssetName);
         if (d == null) return false;
         MainDescription = d;
-        savedMainDescription = d;
-        if (EvolutionTracker.Instance != null) EvolutionTracker.LastUsedElement = d.Name;
+        GameSession.Current.Element = d;
         StatusData.Reset();
         if (!EvoLock) LoadEvoDescriptions();
         RebuildBlob(false);
@@ -38,6 +37,7 @@ public partial class BlobController
             StopControllerRoutines();
             StartRoutine(BounceAnimationShort());
         }
+        OnBlobChosen?.Invoke(d);
         return true;
     }
 

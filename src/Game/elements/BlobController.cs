@@ -10,10 +10,10 @@ using BlobLab.Physics.Meshes;
 using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Particles;
 using Engine.Platform;
 using Engine.Render;
+using Engine.Scenes;
 using Engine.Timing;
 
 namespace BlobLab.Elements;
@@ -37,24 +37,12 @@ public partial class BlobController : Component, B2DCollisionListener
     public const string EvolvingEffectTrailingPath = "Blob/EvolvingEffectTrailing";
     public const string EvolveSound = "elementEvolves";
 
-    private static BlobController? instance;
-    private static BlobDescription? savedMainDescription;
-    private static BlobStatusData? savedStatusData;
-
-    static BlobController()
-    {
-        GameHost.ResetStatics += () =>
-        {
-            instance = null;
-            savedMainDescription = null;
-            savedStatusData = null;
-        };
-    }
-
-    /// <summary>The active controller, or none.</summary>
-    public static BlobController? Instance => instance != null && instance.ActiveAndEnabled ? instance : null;
+    /// <summary>The active controller of the current scene, or none.</summary>
+    public static BlobController? Instance => Scene.Get<BlobController>() is { ActiveAndEnabled: true } c ? c : null;
 
     public event OnBlobEvoDG? OnBlobEvo;
+    /// <summary>The element was changed by choice (the chart, the table, developer keys), not by a rule.</summary>
+    public event OnBlobEvoDG? OnBlobChosen;
     /// <summary>Hard landings of super-heavy solids.</summary>
     public event OnBlobCollisionDG? OnBlobHeavyCollision;
     /// <summary>Every counted landing on ground, wall or roof.</summary>
@@ -83,12 +71,8 @@ public partial class BlobController : Component, B2DCollisionListener
     public Engine.Maths.Rgba SmokeColor;
     public Engine.Maths.Rgba BlobColor;
 
-    /// <summary>The element carried between scenes, or none.</summary>
-    public static BlobDescription? SavedMainDescription => savedMainDescription;
-    public static BlobStatusData? SavedStatusData => savedStatusData;
-
     /// <summary>Forget the carried element, so the next blob starts from the tracker's last used element.</summary>
-    public static void ForgetSavedDescription() => savedMainDescription = null;
+    public static void ForgetSavedDescription() => GameSession.Current.Element = null;
 
     protected override void OnCreate()
     {
@@ -97,38 +81,38 @@ public partial class BlobController : Component, B2DCollisionListener
         BlobTexMat = new Material(BlobTexMat ?? BlobMaterials.CreateTexMat());
         BlobTex2TexMat = new Material(BlobTex2TexMat ?? BlobMaterials.CreateTex2TexMat());
         BlobTex2ColorMat = new Material(BlobTex2ColorMat ?? BlobMaterials.CreateTex2ColorMat());
+        var session = GameSession.Current;
         bool fromSaveFile = false;
-        if (savedMainDescription != null)
+        if (session.Element != null)
         {
-            MainDescription = savedMainDescription;
+            MainDescription = session.Element;
         }
         else
         {
             var last = EvolutionTracker.LastUsedElement;
             if (!string.IsNullOrEmpty(last) && BlobDescription.Find(last) is { } remembered) { MainDescription = remembered; fromSaveFile = true; }
         }
-        savedMainDescription = MainDescription;
+        session.Element = MainDescription;
 
-        bool first = savedStatusData == null;
-        if (savedStatusData != null && InheritState) StatusData = savedStatusData;
+        bool first = session.Gauges == null;
+        if (session.Gauges != null && InheritState) StatusData = session.Gauges;
         else StatusData = new BlobStatusData();
         // The first blob of a run takes the exploded mark saved with the element it was last.
         if (first && fromSaveFile) StatusData.Exploded = EvolutionTracker.Data.Exploded;
-        savedStatusData = StatusData;
+        session.Gauges = StatusData;
 
-        if (MainDescription != null) EvolutionTracker.LastUsedElement = MainDescription.Name;
-        else Log.Warn($"Blob \"{Node.Name}\" has no element to show");
+        if (MainDescription == null) Log.Warn($"Blob \"{Node.Name}\" has no element to show");
         LoadEvoDescriptions();
         animationScale = 1;
         evoScale = 1;
         evolveEffect = null;
     }
 
-    protected override void OnEnabled() => instance = this;
+    protected override void OnEnabled() => Services.Add(this);
 
     protected override void OnDisabled()
     {
-        if (instance == this) instance = null;
+        Services.Remove(this);
         // Deactivation stops the routines; their gates must not stay shut.
         RoutinesStopped();
     }
@@ -206,8 +190,7 @@ public partial class BlobController : Component, B2DCollisionListener
             return;
         }
         MainDescription = evoDescription;
-        savedMainDescription = evoDescription;
-        EvolutionTracker.LastUsedElement = evoDescription.Name;
+        GameSession.Current.Element = evoDescription;
         StatusData.Reset();
         EvoLock = !evo.ChainEvo;
         if (evo.ChainEvo) LoadEvoDescriptions();

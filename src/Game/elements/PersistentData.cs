@@ -36,8 +36,9 @@ public sealed class PersistentData
     /// <summary>A save file larger than this is not a save file.</summary>
     public const long MaxFileSize = 1 << 20;
 
-    private static XmlSerializer? serializer;
-    private static XmlSerializer Serializer => serializer ??= new XmlSerializer(typeof(PersistentData));
+    // Made once for the whole process: it depends on nothing but the type.
+    private static readonly Lazy<XmlSerializer> serializer = new(() => new XmlSerializer(typeof(PersistentData)));
+    private static XmlSerializer Serializer => serializer.Value;
 
     /// <summary>The file could be opened but its content is not a record: not XML, another shape, or a DTD.</summary>
     public sealed class MalformedException(string message, Exception? inner = null) : Exception(message, inner);
@@ -45,11 +46,9 @@ public sealed class PersistentData
     /// <summary>
     /// Writes the record to <paramref name="path"/>. The document is made in memory and then written beside
     /// the target and renamed into place, so the old file stays whole if anything fails. Failures are passed on.
-    /// Discoveries in the file that this record lacks are kept unless a reset came between (see KeepDiscoveries).
     /// </summary>
     public void Save(string path)
     {
-        KeepDiscoveries(path);
         var ms = new MemoryStream();
         var settings = new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false) };
         using (var w = XmlWriter.Create(ms, settings))
@@ -66,24 +65,6 @@ public sealed class PersistentData
             Serializer.Serialize(w, copy);
         }
         AtomicFile.Write(path, ms.GetBuffer().AsSpan(0, (int)ms.Length));
-    }
-
-    /// <summary>
-    /// Only a reset the grown-up asked for (which counts up <see cref="ResetCount"/>) takes discoveries away.
-    /// A record about to replace a file that found more, with no reset since, would lose them: they are
-    /// merged back into it and the fault is logged. A file that cannot be read has nothing to keep.
-    /// </summary>
-    private void KeepDiscoveries(string path)
-    {
-        if (!File.Exists(path)) return;
-        var before = new PersistentData();
-        try { before.Load(path); }
-        catch (Exception e) when (e is MalformedException or IOException or UnauthorizedAccessException) { return; }
-        if (ResetCount > before.ResetCount) return;
-        var lost = before.EvolvedElements.Distinct().Where(n => !EvolvedElements.Contains(n)).ToList();
-        if (lost.Count == 0) return;
-        EvolvedElements.AddRange(lost);
-        Log.Error($"The record to be saved had lost {lost.Count} discovered element(s) ({string.Join(", ", lost)}) without a reset; they are kept");
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Engine.Flow;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Render;
+using Engine.Scenes;
 
 namespace BlobLab.Input;
 
@@ -35,7 +36,7 @@ public sealed class SimplyTouch : Component
 {
     public const int DispatchRunOrder = 100;
 
-    public static SimplyTouch? Instance { get; private set; }
+    public static SimplyTouch? Instance => Scene.Get<SimplyTouch>();
 
     /// <summary>The scene's main camera, from the scene data. Touch records and buttons fall back to it.</summary>
     public Camera? MainCamera;
@@ -79,7 +80,7 @@ public sealed class SimplyTouch : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Services.Add(this);
         activeTouch = touchListA;
         activeTouch.Clear();
     }
@@ -139,7 +140,7 @@ public sealed class SimplyTouch : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 
     /// <summary>Adds a priority listener. The same delegate added twice runs twice.</summary>

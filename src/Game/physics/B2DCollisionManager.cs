@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace BlobLab.Physics;
 
 /// <summary>
@@ -12,8 +14,14 @@ namespace BlobLab.Physics;
 /// </summary>
 public static class B2DCollisionManager
 {
-    public static Dictionary<int, B2DCollisionListener> delegateDictionary = new();
-    private static Dictionary<IntPtr, B2DCollisionListener> bodyListeners = new();
+    // The listeners of the scene's world, by user data and by claimed body: a service of the scene.
+    private sealed class Listeners
+    {
+        public Dictionary<int, B2DCollisionListener> ByKey { get; } = new();
+        public Dictionary<IntPtr, B2DCollisionListener> ByBody { get; } = new();
+    }
+
+    private static Listeners Current => Scene.Current.Services.GetOrAdd(() => new Listeners());
     private static readonly ManifoldPointData[] onePoint = new ManifoldPointData[1];
     private static readonly ManifoldPointData[] twoPoints = new ManifoldPointData[2];
 
@@ -29,8 +37,7 @@ public static class B2DCollisionManager
         API.OnContactBegin -= beginHandler;
         API.OnContactFilter += filterHandler;
         API.OnContactBegin += beginHandler;
-        delegateDictionary = new Dictionary<int, B2DCollisionListener>();
-        bodyListeners = new Dictionary<IntPtr, B2DCollisionListener>();
+        Scene.Current.Services.Add(new Listeners());
     }
 
     public static void Remove(IntPtr world)
@@ -45,26 +52,28 @@ public static class B2DCollisionManager
     public static void AddOnCollisionListener(int index, B2DCollisionListener listener)
     {
         if (listener == null) return;
-        delegateDictionary.TryAdd(index, listener);
+        Current.ByKey.TryAdd(index, listener);
     }
 
     /// <summary>Sends the contacts of that body to this listener (a later claim replaces an earlier one).</summary>
     public static void AddBodyListener(IntPtr body, B2DCollisionListener listener)
     {
         if (body == IntPtr.Zero || listener == null) return;
-        bodyListeners[body] = listener;
+        Current.ByBody[body] = listener;
     }
 
     /// <summary>Gives up the claim on a body, when the listener still holds it.</summary>
     public static void RemoveBodyListener(IntPtr body, B2DCollisionListener listener)
     {
-        if (bodyListeners.TryGetValue(body, out var held) && ReferenceEquals(held, listener)) bodyListeners.Remove(body);
+        var byBody = Current.ByBody;
+        if (byBody.TryGetValue(body, out var held) && ReferenceEquals(held, listener)) byBody.Remove(body);
     }
 
     private static B2DCollisionListener? ListenerOf(IntPtr body, int key)
     {
-        if (bodyListeners.Count > 0 && bodyListeners.TryGetValue(body, out var own)) return own;
-        delegateDictionary.TryGetValue(key, out var byKey);
+        var listeners = Current;
+        if (listeners.ByBody.Count > 0 && listeners.ByBody.TryGetValue(body, out var own)) return own;
+        listeners.ByKey.TryGetValue(key, out var byKey);
         return byKey;
     }
 

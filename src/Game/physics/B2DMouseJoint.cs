@@ -11,11 +11,6 @@ public class B2DMouseJoint : B2DJoint
     public float dampingRatio = 0.7f;
     public MouseJointDef mjd = new();
 
-    /// <summary>Turns a pointer position in pixels into a world point on the play plane.</summary>
-    public static Func<Vector2, Vector2> PointerToWorld = p => p;
-
-    private static IntPtr found;
-
     // The joint is made when the pointer grabs a body, not at start.
     public override IntPtr Init() => IntPtr.Zero;
 
@@ -23,7 +18,7 @@ public class B2DMouseJoint : B2DJoint
     {
         if (joint == IntPtr.Zero)
         {
-            if (InputState.MousePressed(0)) Grab(PointerToWorld(InputState.MousePosition));
+            if (InputState.MousePressed(0)) Grab(ScenePhysics.Current.PointerToWorld(InputState.MousePosition));
             return;
         }
         if (InputState.MouseReleased(0) || !InputState.MouseHeld(0))
@@ -32,7 +27,7 @@ public class B2DMouseJoint : B2DJoint
             return;
         }
         if (InputState.MouseDelta.X != 0)
-            API.MouseJointSetTarget(joint, PointerToWorld(InputState.MousePosition));
+            API.MouseJointSetTarget(joint, ScenePhysics.Current.PointerToWorld(InputState.MousePosition));
     }
 
     /// <summary>Attaches the drag joint at a world point; answers whether a body was taken.</summary>
@@ -63,10 +58,10 @@ public class B2DMouseJoint : B2DJoint
 
     private static IntPtr FindBody(IntPtr world, Vector2 point)
     {
-        found = IntPtr.Zero;
+        var found = IntPtr.Zero;
         var d = new Vector2(0.001f, 0.001f);
         // The last body with mass reported is taken.
-        API.QueryAABB(world, point - d, point + d, static b =>
+        API.QueryAABB(world, point - d, point + d, b =>
         {
             if (API.GetMass(b) > 0) found = b;
             return true;

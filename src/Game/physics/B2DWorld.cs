@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Hosting;
+using Engine.Scenes;
 
 namespace BlobLab.Physics;
 
@@ -8,7 +8,8 @@ namespace BlobLab.Physics;
 [RunOrder(-100)]
 public class B2DWorld : Component
 {
-    public static B2DWorld? Instance;
+    /// <summary>The current scene's world, or none.</summary>
+    public static B2DWorld? Instance => Scene.Get<B2DWorld>();
 
     public Vector2 Gravity = new(0, -15);
     public int VelocityIterations = 6;
@@ -24,11 +25,6 @@ public class B2DWorld : Component
     public float timeStep = 1f / 60f;
     public bool Awoken;
     public IntPtr world;
-
-    static B2DWorld()
-    {
-        GameHost.ResetStatics += () => Instance = null;
-    }
 
     /// <summary>The world handle, creating the world first if needed (none once destroyed).</summary>
     public IntPtr World
@@ -46,7 +42,7 @@ public class B2DWorld : Component
     {
         if (Awoken) return;
         Awoken = true;
-        Instance = this;
+        Services.Add(this);
         world = API.CreateWorld(Gravity);
         if (world == IntPtr.Zero)
         {
@@ -79,6 +75,6 @@ public class B2DWorld : Component
             API.DestroyWorld(world);
             world = IntPtr.Zero;
         }
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 }

@@ -14,6 +14,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Scenes;
 using Engine.Volumes;
 
 namespace BlobLab.Scenes;
@@ -63,7 +64,7 @@ public sealed class BlobScene
         });
         camNode.Xform.Position = new Vector3(look, o.Orthographic ? -10 : -DistanceFor(o));
         // The scene switch is made first: the lab camera takes it at start.
-        if (!o.FadeIn) SceneSwitch.SkipNextFadeIn = true;
+        if (!o.FadeIn) GameSession.Current.SkipNextFadeIn = true;
         SceneSwitch = camNode.Add<SceneSwitch>();
         camNode.Add<BlobCameraShake>();
         camNode.Add<Device.AspectRatioFOV>(a =>
@@ -112,15 +113,15 @@ public sealed class BlobScene
 
     private static void SetHooks(BlobSceneOptions o)
     {
-        bool lab = o.IsLab;
-        AB2DBlob.IsLabScene = () => lab;
         // The mouse joint's pointer meets the play plane through the scene's camera.
-        B2DMouseJoint.PointerToWorld = static p =>
-        {
-            var cam = Camera.Main;
-            if (cam == null) return p;
-            return cam.ScreenPointOnPlaneZ(p, 0, out var w, out _) ? new Vector2(w.X, w.Y) : p;
-        };
+        Scene.Current.Services.Add(new ScenePhysics { IsLab = o.IsLab, PointerToWorld = PointerOnPlane });
+    }
+
+    private static Vector2 PointerOnPlane(Vector2 p)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return p;
+        return cam.ScreenPointOnPlaneZ(p, 0, out var w, out _) ? new Vector2(w.X, w.Y) : p;
     }
 
     private static void SetWalls(LabCamera cam, RoomBounds r)

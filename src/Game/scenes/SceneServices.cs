@@ -5,8 +5,9 @@ using Engine.Core;
 namespace BlobLab.Scenes;
 
 /// <summary>
-/// The services every scene with a creature has, on one object that goes with the scene. A new
-/// per-scene service is one more line here.
+/// The components every scene with a creature has (the discovery tracker, the back key, the diagnostics
+/// key, the lingering effects), on one object that goes with the scene; those others look up register in
+/// the scene's services (<see cref="Engine.Scenes.Scene.Services"/>). A new one is one more line here.
 /// </summary>
 public static class SceneServices
 {

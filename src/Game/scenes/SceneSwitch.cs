@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using BlobLab.Anim;
-using BlobLab.Audio;
 using Engine.Core;
 using Engine.Flow;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Scenes;
-using Engine.Timing;
 
 namespace BlobLab.Scenes;
 
@@ -20,29 +17,15 @@ namespace BlobLab.Scenes;
 /// </summary>
 public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
 {
-    public const string CongratulationsScene = "Congratulations";
-    public const float FadeDuration = 0.8f;
+    public const float FadeDuration = ScreenVeil.Duration;
     /// <summary>The fade-out's z motion ends this much earlier than its alpha curve.</summary>
     public const float ZoomDuration = 0.6f;
     public const float CameraTravel = 8f;
 
-    /// <summary>The next scene switch starts fully clear, without a fade-in; cleared when used.</summary>
-    public static bool SkipNextFadeIn;
-    /// <summary>The last fade-out was white; the next fade-in starts white.</summary>
-    public static bool wasWhiteFalg;
-
-    static SceneSwitch()
-    {
-        GameHost.ResetStatics += () => { SkipNextFadeIn = false; wasWhiteFalg = false; };
-    }
-
     public ShaderProgram FaidShader = ShaderProgram.UnlitTransparent;
-    public Material? faidMaterial;
     public bool IntroZoomsOut;
     public bool AnimateCamera = true;
     public Node? MainCamera;
-    public float blackAlpha;
-    public bool draw;
     public bool Faiding;
     public Vector3 startPos, endPos;
     public string sceneName = "";
@@ -51,55 +34,58 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     /// <summary>A camera drawn after this one draws the fade (<see cref="DrawFade"/>), so it covers that camera too.</summary>
     public bool FadeDrawnLater;
 
+    private ScreenVeil? veil;
+
+    public Material? VeilMaterial => veil?.Material;
+    /// <summary>The veil is over the screen (a fade is running).</summary>
+    public bool VeilShown => veil?.Visible == true;
+
     /// <summary>The scene the running fade-out will load (the forced one when set), or empty.</summary>
-    public string Destination => !Faiding || string.IsNullOrEmpty(sceneName) ? "" : ForceCongratulations ? CongratulationsScene : sceneName;
+    public string Destination => !Faiding || string.IsNullOrEmpty(sceneName) ? "" : ForceCongratulations ? Table.CongratulationsScene.SceneName : sceneName;
 
     protected override void OnCreate()
     {
-        faidMaterial = new Material(FaidShader, "SceneFade") { Color = new Rgba(0, 0, 0, 1), RenderQueue = RenderQueue.Overlay };
+        veil = new ScreenVeil(FaidShader, "SceneFade");
         MainCamera ??= Node;
-        if (SkipNextFadeIn)
+        var session = GameSession.Current;
+        if (session.SkipNextFadeIn)
         {
-            SkipNextFadeIn = false;
-            faidMaterial.Color = new Rgba(0, 0, 0, 0);
+            session.SkipNextFadeIn = false;
+            veil.SetColor(new Rgba(0, 0, 0), 0);
         }
         else
         {
-            if (wasWhiteFalg) faidMaterial.Color = new Rgba(1, 1, 1, 1);
+            if (session.FadeInWhite) veil.SetColor(new Rgba(1, 1, 1), 1);
             StartFaidIn();
         }
-        wasWhiteFalg = false;
+        session.FadeInWhite = false;
     }
 
     public void StartFaidIn()
     {
-        if (Faiding || MainCamera == null) return;
+        if (Faiding || MainCamera == null || veil == null) return;
         endPos = MainCamera.Xform.Position;
         startPos = endPos + new Vector3(0, 0, IntroZoomsOut ? CameraTravel : -CameraTravel);
-        blackAlpha = 1;
-        draw = true;
+        veil.Alpha = 1;
+        veil.Visible = true;
         Faiding = true;
-        StartRoutine(FadeIn());
+        StartRoutine(FadeIn(veil));
     }
 
-    private IEnumerator FadeIn()
+    private bool CameraMoves => AnimateCamera && MainCamera != null && MainCamera.IsAlive;
+
+    private IEnumerator FadeIn(ScreenVeil v)
     {
-        float t = 0;
-        while (true)
+        var fade = v.FadeIn(t =>
         {
-            yield return Wait.EndOfFrame;
-            t += Clock.FrameDelta;
-            blackAlpha = Ease.SineEaseIn(t, 1, -1, FadeDuration);
-            if (AnimateCamera && MainCamera != null && MainCamera.IsAlive)
-                MainCamera.Xform.Position = t >= FadeDuration ? endPos : Vector3.Lerp(startPos, endPos, t / FadeDuration);
-            if (blackAlpha < 0 || t >= FadeDuration) break;
-        }
-        blackAlpha = 0;
-        if (AnimateCamera && MainCamera != null && MainCamera.IsAlive) MainCamera.Xform.Position = endPos;
+            if (CameraMoves) MainCamera!.Xform.Position = t >= FadeDuration ? endPos : Vector3.Lerp(startPos, endPos, t / FadeDuration);
+        });
+        while (fade.MoveNext()) yield return fade.Current;
+        if (CameraMoves) MainCamera!.Xform.Position = endPos;
         yield return Wait.EndOfFrame;
-        draw = false;
+        v.Visible = false;
         Faiding = false;
-        if (faidMaterial != null) faidMaterial.Color = new Rgba(0, 0, 0, 0);
+        v.SetColor(new Rgba(0, 0, 0), 0);
     }
 
     /// <summary>
@@ -109,15 +95,15 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     /// </summary>
     public bool StartFaidOut(string name, Vector3 target)
     {
-        if (Faiding || MainCamera == null) return false;
+        if (Faiding || MainCamera == null || veil == null) return false;
         if (!CanLoad(name)) return false;
         sceneName = name;
         startPos = MainCamera.Xform.Position;
         endPos = IntroZoomsOut ? target : startPos - new Vector3(0, 0, CameraTravel);
-        blackAlpha = 0;
-        draw = true;
+        veil.Alpha = 0;
+        veil.Visible = true;
         Faiding = true;
-        StartRoutine(FadeOut());
+        StartRoutine(FadeOut(veil));
         return true;
     }
 
@@ -125,9 +111,9 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
     public bool StartFaidOutWhite(string name)
     {
         if (Faiding || !CanLoad(name)) return false;
-        if (faidMaterial != null) faidMaterial.Color = new Rgba(1, 1, 1, 0);
+        veil?.SetColor(new Rgba(1, 1, 1), 0);
         if (!StartFaidOut(name, Vector3.Zero)) return false;
-        wasWhiteFalg = true;
+        GameSession.Current.FadeInWhite = true;
         return true;
     }
 
@@ -144,36 +130,25 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
         return false;
     }
 
-    private IEnumerator FadeOut()
+    private IEnumerator FadeOut(ScreenVeil v)
     {
-        float t = 0;
-        while (true)
+        var fade = v.FadeOut(t =>
         {
-            yield return Wait.EndOfFrame;
-            t += Clock.FrameDelta * 0.5f;
-            blackAlpha += Ease.SineEaseIn(t, 0, 1, FadeDuration);
+            if (!CameraMoves) return;
             float k = MathX.Clamp01(Ease.ExpoEaseOut(t, 0, 1, FadeDuration));
-            if (AnimateCamera && MainCamera != null && MainCamera.IsAlive)
-            {
-                var xy = Vector2.Lerp(new Vector2(startPos.X, startPos.Y), new Vector2(endPos.X, endPos.Y), k);
-                float z = MathX.Lerp(startPos.Z, endPos.Z, MathX.Clamp01(t / ZoomDuration));
-                MainCamera.Xform.Position = new Vector3(xy, z);
-            }
-            if (blackAlpha > 1) break;
-        }
-        blackAlpha = 1;
-        yield return Wait.EndOfFrame;
-        yield return Wait.EndOfFrame;
+            var xy = Vector2.Lerp(new Vector2(startPos.X, startPos.Y), new Vector2(endPos.X, endPos.Y), k);
+            float z = MathX.Lerp(startPos.Z, endPos.Z, MathX.Clamp01(t / ZoomDuration));
+            MainCamera!.Xform.Position = new Vector3(xy, z);
+        });
+        while (fade.MoveNext()) yield return fade.Current;
         string next = sceneName;
         if (ForceCongratulations)
         {
-            if (SceneLoader.Has(CongratulationsScene)) next = CongratulationsScene;
-            else Log.Warn($"Scene \"{CongratulationsScene}\" is not in the game yet; going to \"{sceneName}\"");
+            if (SceneLoader.Has(Table.CongratulationsScene.SceneName)) next = Table.CongratulationsScene.SceneName;
+            else Log.Warn($"Scene \"{Table.CongratulationsScene.SceneName}\" is not in the game yet; going to \"{sceneName}\"");
         }
-        SceneLoader.Load(next);
-        if (AudioManager.HasInstance) AudioManager.Clear();
-        GC.Collect();
-        draw = false;
+        ScreenVeil.LoadCovered(next);
+        v.Visible = false;
         Faiding = false;
     }
 
@@ -182,16 +157,9 @@ public sealed class SceneSwitch : SingleBehaviour<SceneSwitch>
         if (!FadeDrawnLater) DrawFade();
     }
 
+    /// <summary>Draws the veil when a fade is running (after this camera, or after the one named by <see cref="FadeDrawnLater"/>).</summary>
     public void DrawFade()
     {
-        if (draw) DrawScreenQuad(blackAlpha);
-    }
-
-    public void DrawScreenQuad(float alpha)
-    {
-        if (faidMaterial == null) return;
-        var c = faidMaterial.Color;
-        faidMaterial.Color = new Rgba(c.R, c.G, c.B, MathX.Clamp01(alpha));
-        ScreenDraw.Quad(faidMaterial, new RectF(0, 0, ScreenInfo.Width, ScreenInfo.Height));
+        if (veil is { Visible: true }) veil.Draw(veil.Alpha);
     }
 }

@@ -26,18 +26,15 @@ public sealed class Controller : Component
     public const string ParentsEnabledKey = "parents_enabled";
     public const string CrossPromotionKey = "cross_promotion_enabled";
 
-    private static Controller? existing;
-    static Controller() { GameHost.ResetStatics += () => existing = null; }
-
-    /// <summary>The controller when it exists; never creates it.</summary>
-    public static Controller? Existing => existing != null && existing.IsAlive ? existing : null;
+    /// <summary>The controller when it exists (kept across scenes, with the host's lasting services); never creates it.</summary>
+    public static Controller? Existing => GameHost.Lasting.Get<Controller>();
 
     /// <summary>The controller, made on first use (none while the game quits).</summary>
     public static Controller? Instance
     {
         get
         {
-            if (Existing != null) return existing;
+            if (Existing is { } existing) return existing;
             if (Engine.Platform.App.IsQuitting) return null;
             var root = Node.Create(ObjectName);
             Objects.KeepAcrossScenes(root);
@@ -51,8 +48,7 @@ public sealed class Controller : Component
             root.Add<HomeTiles>();
             root.Add<ParentsPage>().Enabled = false;
             root.Add<SettingsPage>().Enabled = false;
-            existing = root.Add<Controller>();
-            return existing;
+            return GameHost.Lasting.Add(root.Add<Controller>());
         }
     }
 
@@ -353,6 +349,6 @@ public sealed class Controller : Component
 
     protected override void OnDestroyed()
     {
-        if (existing == this) existing = null;
+        GameHost.Lasting.Remove(this);
     }
 }

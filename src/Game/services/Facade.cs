@@ -29,7 +29,7 @@ public static class Facade
     public static bool IsCrossPromoEnabled() => Services.ProductInfo.Current.PromoEnabled && Engine.Platform.StoredSettings.GetInt(Controller.CrossPromotionKey, 1) != 0;
     public static bool IsAppInstalled(string bundleId) => C?.IsAppInstalled(bundleId) ?? false;
     public static bool IsModalOpen() => C is { } c && (c.ParentsPageVisible || c.PromoPageVisible);
-    public static bool IsParentalLockVisible() => Scenes.Parents.ParentalLock.visible;
+    public static bool IsParentalLockVisible() => Scenes.Parents.ParentalLock.Visible;
     /// <summary>No remote configuration on the desktop: the product lists none.</summary>
     public static Dictionary<string, string> GetRemoteConfigs() => new();
     public static void SendDetailsToCrashLytics(string text) => Engine.Platform.Log.Info("crash details: " + text);

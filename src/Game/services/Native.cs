@@ -12,13 +12,13 @@ namespace BlobLab.Services;
 /// </summary>
 public sealed class Native : Component
 {
-    /// <summary>Bundle ids this desktop reports as installed (none of the maker's phone apps are).</summary>
-    public static readonly HashSet<string> InstalledBundleIds = new();
-    public static bool PromoPictureReady;
+    /// <summary>Bundle ids this desktop reports as installed this run (none of the maker's phone apps are).</summary>
+    public static ISet<string> InstalledBundleIds => GameHost.Lasting.GetOrAdd(() => new InstalledBundles()).Ids;
 
-    static Native()
+    // Kept with the host's lasting services, so a new run starts with none.
+    private sealed class InstalledBundles
     {
-        GameHost.ResetStatics += () => { InstalledBundleIds.Clear(); PromoPictureReady = false; };
+        public HashSet<string> Ids { get; } = new();
     }
 
     public readonly List<string> Calls = new();

@@ -28,6 +28,10 @@ public sealed record ProductInfo
         new("delete_progress", SettingType.ToggleAlert, "false"),
     };
 
-    /// <summary>The record the game runs with; tests replace it.</summary>
-    public static ProductInfo Current { get; set; } = new();
+    /// <summary>The record the game runs with (kept with the host's lasting services; tests give their own).</summary>
+    public static ProductInfo Current
+    {
+        get => Engine.Hosting.GameHost.Lasting.GetOrAdd(() => new ProductInfo());
+        set => Engine.Hosting.GameHost.Lasting.Add(value);
+    }
 }

@@ -38,7 +38,6 @@ public sealed class Promo : Component
         State = PromoState.Loading;
         yield return null;
         string? problem = PictureProblem(data.ImageUrl) ?? (WebCall.IsWebAddress(data.PageUrl, out _) ? null : $"the page \"{data.PageUrl}\" is not a web address");
-        Native.PromoPictureReady = problem == null;
         loading = null;
         if (problem != null)
         {

@@ -12,5 +12,5 @@ public static class ZorimPlatform
     }
 
     /// <summary>The desktop build is the Linux one; other desktops have no platform of their own.</summary>
-    public static Platform Active { get; set; } = OperatingSystem.IsLinux() ? Platform.LinuxServer : Platform.Unknown;
+    public static Platform Active { get; } = OperatingSystem.IsLinux() ? Platform.LinuxServer : Platform.Unknown;
 }

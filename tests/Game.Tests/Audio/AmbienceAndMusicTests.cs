@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Audio;
 using Engine.Assets;
 using Engine.Core;
@@ -117,7 +118,7 @@ public class AmbienceAndMusicTests
         h.Step(10);
         // ...and held at 0.6.
         Assert.Equal(0.6f, a.mAudio.Volume, 3);
-        float stoppedAt = MusicSession.Current().lastTime;
+        float stoppedAt = GameSession.Current.MusicTime;
         Assert.True(stoppedAt > 1.5f);
 
         h.LoadScene("B", () => Player(tune));
@@ -141,14 +142,14 @@ public class AmbienceAndMusicTests
         using var h = new SoundHost();
         var celebration = SoundClip.Silent("celebration", 3);
         AssetStore.Register("Audio/test/celebration", celebration);
-        ContinuousMusicPlayer.EvolvedAll = () => true;
+        Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
         ContinuousMusicPlayer Celebrating() => Objects.Build(() =>
         {
             var n = Node.Create("Music");
             n.Add<SoundSource>(s => s.Clip = SoundClip.Silent("tune", 60));
             return n.Add<ContinuousMusicPlayer>(c => c.celebrationMusic = "Audio/test/celebration");
         });
-        MusicSession.Current().lastTime = 2.5f;
+        GameSession.Current.MusicTime = 2.5f;
         var p = Celebrating();
         h.Step(1);
         Assert.Same(celebration, p.mAudio!.Clip);
@@ -158,7 +159,7 @@ public class AmbienceAndMusicTests
 
         // Past the end of the shorter piece: it starts from the top.
         Objects.DestroyNow(p.Node);
-        MusicSession.Current().lastTime = 7.5f;
+        GameSession.Current.MusicTime = 7.5f;
         p = Celebrating();
         h.Step(1);
         Assert.Equal(SoundHost.Dt, p.mAudio!.Time, 2);
@@ -169,11 +170,16 @@ public class AmbienceAndMusicTests
     {
         using (var first = new SoundHost())
         {
-            MusicSession.Current().lastTime = 12f;
-            ContinuousMusicPlayer.EvolvedAll = () => true;
+            GameSession.Current.MusicTime = 12f;
+            Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
         }
         using var h = new SoundHost();
-        Assert.Equal(0f, MusicSession.Current().lastTime);
-        Assert.Null(ContinuousMusicPlayer.EvolvedAll);
+        Assert.Equal(0f, GameSession.Current.MusicTime);
+        Assert.Null(Engine.Scenes.Scene.Get<IAllDiscovered>());
+    }
+
+    private sealed class EverythingFound : IAllDiscovered
+    {
+        public bool EvolvedAll => true;
     }
 }

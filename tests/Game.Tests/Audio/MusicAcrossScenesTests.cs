@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Audio;
 using BlobLab.Scenes.Table;
 using Engine.Assets;
@@ -19,10 +20,10 @@ public class MusicAcrossScenesTests
     /// <summary>Steps until <paramref name="scene"/> is on; answers where the music was in the last frame before it.</summary>
     private static float StepInto(SceneRig rig, string scene)
     {
-        float before = MusicSession.Current().lastTime;
+        float before = GameSession.Current.MusicTime;
         for (int i = 0; i < 60 * 15 && rig.Active != scene; i++)
         {
-            before = MusicSession.Current().lastTime;
+            before = GameSession.Current.MusicTime;
             rig.Step(1);
         }
         Assert.Equal(scene, rig.Active);

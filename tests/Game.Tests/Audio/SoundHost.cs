@@ -13,20 +13,14 @@ namespace Game.Tests.Audio;
 /// A headless host over the game's real content, with the game installed, frames of 0.1 s (round numbers
 /// for fades) and the log captured. Test sounds are registered in code under "Audio/test/".
 /// </summary>
-public sealed class SoundHost : IDisposable
+public sealed class SoundHost : BareHost
 {
     public const float Dt = 0.1f;
-    public GameHost Host { get; }
     public List<(LogKind kind, string message)> Logged { get; } = new();
 
-    public SoundHost()
-    {
-        Host = new GameHost(new HeadlessBackend(), new HostOptions { HeadlessFrameDelta = Dt });
-        BlobLabGame.Install();
-        Log.Logged += OnLog;
-    }
+    public SoundHost() : base(new HostOptions { HeadlessFrameDelta = Dt }, install: true) { }
 
-    private void OnLog(LogKind kind, string message, string stack) => Logged.Add((kind, message));
+    protected override void OnLog(LogKind kind, string message) { lock (Logged) Logged.Add((kind, message)); }
 
     /// <summary>Registers a silent clip of the given length at "Audio/" + name.</summary>
     public static SoundClip Clip(string name, float seconds = 5f)
@@ -46,13 +40,4 @@ public sealed class SoundHost : IDisposable
     public static T Build<T>(string name, Action<T>? init = null) where T : Component, new() =>
         Objects.Build(() => Node.Create(name).Add<T>(c => init?.Invoke(c)));
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Dispose()
-    {
-        Log.Logged -= OnLog;
-        var dir = Host.Options.PersistentDataPath;
-        Host.Dispose();
-        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
-    }
 }

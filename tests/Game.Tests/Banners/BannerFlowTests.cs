@@ -28,10 +28,10 @@ public sealed class BannerFlowTests
         public Rig(string json, int status = 200, BannerPeriodicityEnum periodicity = BannerPeriodicityEnum.EveryAppStart, BannerTarget target = BannerTarget.Store)
         {
             Server = new LocalPromoServer((path, _) => path.EndsWith(BannerServerOverrides.FileName) ? (status, json, 0) : (404, "", 0));
-            BannerServerOverrides.ReleaseUrl = Server.BaseUrl + "/banners/";
-            BannerController.Today = () => Today;
             Node.Create("Touch").Add<SimplyTouch>();
             Banner = BannerArt.Rig();
+            Banner.overridesUrl = Server.BaseUrl + "/banners/";
+            Banner.Today = () => Today;
             var campaign = BannerArt.SiblingCampaign(target);
             campaign.periodicity = periodicity;
             Banner.bannerCampaigns.Add(campaign);
@@ -61,7 +61,6 @@ public sealed class BannerFlowTests
 
         public void Dispose()
         {
-            BannerServerOverrides.ReleaseUrl = "https://promo.bloblab.invalid/banners/";
             Server.Dispose();
             H.Dispose();
         }
@@ -143,7 +142,7 @@ public sealed class BannerFlowTests
         Assert.True(r.H.StepUntil(() => !big.ActiveButton!.IsAnimating, 2));
         // The card is the store's button.
         r.Tap(r.ScreenOf(big.bannerButton!));
-        Assert.True(r.H.StepUntil(() => ParentalLock.visible, 2));
+        Assert.True(r.H.StepUntil(() => ParentalLock.Visible, 2));
         Assert.Equal(BannerController.BannerState.OpenedTarget, r.Banner.GetCurrentState());
         Assert.Equal(0f, r.Banner.GetMasterVolumeTarget());
         var native = r.H.Controller.Native;
@@ -152,7 +151,7 @@ public sealed class BannerFlowTests
         var gate = Objects.Find<ParentalLock>()!;
         if (passGate) Swipe(r.H, gate.direction);
         else { r.H.Backend.Input.KeyPress(Key.Escape); r.H.Step(); }
-        Assert.True(r.H.StepUntil(() => !ParentalLock.visible, 2));
+        Assert.True(r.H.StepUntil(() => !ParentalLock.Visible, 2));
         if (passGate)
         {
             Assert.True(r.H.StepUntil(() => r.H.Controller.ParentsPageVisible, 2));

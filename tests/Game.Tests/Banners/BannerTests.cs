@@ -17,10 +17,14 @@ public sealed class BannerTests
         minimisedBannerTemplate = BannerArt.SmallTemplate, bannerTemplate = BannerArt.BigTemplate, target = BannerTarget.WebView,
     };
 
+    // An address where nothing answers, so the override file fails at once.
+    private const string NoServer = "http://127.0.0.1:9/";
+
     private static BannerController Controller(params BannerConfiguration[] campaigns)
     {
-        BannerController.Today = () => Today;
         var b = BannerArt.Rig();
+        b.Today = () => Today;
+        b.overridesUrl = NoServer;
         b.bannerCampaigns.AddRange(campaigns);
         b.platformConfigurations.Clear();
         b.platformConfigurations.Add(new BannerPlatformConfiguration { platform = ZorimPlatform.Active, appBundleID = "org.example.sibling", storeURL = "https://example.org/store" });
@@ -67,14 +71,12 @@ public sealed class BannerTests
         }
         using (var h = new ServicesHost(PromoOn))
         {
-            BannerServerOverrides.ReleaseUrl = "http://127.0.0.1:9/";
             Native.InstalledBundleIds.Add("org.example.sibling");
             var b = Controller(Campaign("c0", "2020-1-1"));
             h.Step();
             Assert.Null(b.ShouldShow());
             Native.InstalledBundleIds.Clear();
             Assert.Equal("c0", b.ShouldShow()?.name);
-            BannerServerOverrides.ReleaseUrl = "https://promo.bloblab.invalid/banners/";
         }
     }
 
@@ -82,27 +84,22 @@ public sealed class BannerTests
     public void The_banner_goes_small_to_big_to_small_and_ducks_the_music()
     {
         using var h = new ServicesHost(PromoOn);
-        BannerServerOverrides.ReleaseUrl = "http://127.0.0.1:9/";
-        try
-        {
-            var b = Controller(Campaign("c0", "2020-1-1"));
-            h.Step();
-            b.ShowGUI(null);
-            Assert.True(h.StepUntil(() => b.IsShowingBanner()));
-            Assert.Contains(h.Logged, l => l.StartsWith("Error for url http://127.0.0.1:9/lab-banner-dates.json"));
-            Assert.Equal(1f, b.GetMasterVolumeTarget());
-            b.Open();
-            Assert.Equal(BannerController.BannerState.ShowingBigBanner, b.GetCurrentState());
-            Assert.Equal(0.2f, b.GetMasterVolumeTarget());
-            b.Close(true);
-            Assert.Equal(BannerController.BannerState.ShowingMinimisedBanner, b.GetCurrentState());
-            b.HideGUI();
-            Assert.True(h.StepUntil(() => !b.IsAlive, 3));
-            var events = File.ReadAllLines(Path.Combine(h.DataDir, Analytics.FileName));
-            Assert.Equal(2, events.Count(l => l.Contains(BannerTracking.IMPRESSION_ID)));
-            Assert.Single(events, l => l.Contains(BannerTracking.OPEN_ID) && l.Contains("\"campaign_assets\":\"image\""));
-        }
-        finally { BannerServerOverrides.ReleaseUrl = "https://promo.bloblab.invalid/banners/"; }
+        var b = Controller(Campaign("c0", "2020-1-1"));
+        h.Step();
+        b.ShowGUI(null);
+        Assert.True(h.StepUntil(() => b.IsShowingBanner()));
+        Assert.Contains(h.Logged, l => l.StartsWith("Error for url http://127.0.0.1:9/lab-banner-dates.json"));
+        Assert.Equal(1f, b.GetMasterVolumeTarget());
+        b.Open();
+        Assert.Equal(BannerController.BannerState.ShowingBigBanner, b.GetCurrentState());
+        Assert.Equal(0.2f, b.GetMasterVolumeTarget());
+        b.Close(true);
+        Assert.Equal(BannerController.BannerState.ShowingMinimisedBanner, b.GetCurrentState());
+        b.HideGUI();
+        Assert.True(h.StepUntil(() => !b.IsAlive, 3));
+        var events = File.ReadAllLines(Path.Combine(h.DataDir, Analytics.FileName));
+        Assert.Equal(2, events.Count(l => l.Contains(BannerTracking.IMPRESSION_ID)));
+        Assert.Single(events, l => l.Contains(BannerTracking.OPEN_ID) && l.Contains("\"campaign_assets\":\"image\""));
     }
 
     [Fact]

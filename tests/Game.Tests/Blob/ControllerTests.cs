@@ -48,7 +48,7 @@ public class ControllerTests
         Assert.Equal(30, blob.StatusData.Hotness);
         Assert.Same(rules, blob.evoControllers);
         Assert.Same(body, blob.currentB2Blob);
-        Assert.Equal("Na", BlobController.SavedMainDescription!.Name);
+        Assert.Equal("Na", GameSession.Current.Element!.Name);
 
         Assert.True(blob.ChangeBlobDescription("Fe", true));
         Assert.IsType<B2DMeshBlob>(blob.currentB2Blob);

@@ -20,39 +20,25 @@ using Engine.Render;
 using Engine.Scenes;
 using Engine.Sound;
 
+using Game.Tests.Scenes;
+
 namespace Game.Tests.Blob;
 
 /// <summary>
-/// The real "Sandbox" scene in a headless desktop host over the game's content, with a private data folder,
-/// the log captured and every sound the audio manager's sources start written down.
+/// The real "Sandbox" scene in a scene rig, with every sound the audio manager's sources start written down.
 /// </summary>
-public sealed class SandboxRig : IDisposable
+public sealed class SandboxRig : SceneRig
 {
-    public HeadlessBackend Backend { get; } = new(DeviceKind.Desktop);
-    public GameHost Host { get; }
-    public List<string> Logged { get; } = new();
     /// <summary>Sounds started on the audio manager's sources: clip name, pitch, volume.</summary>
     public List<(string clip, float pitch, float volume)> Played { get; } = new();
-    private readonly string dataDir;
 
     public SandboxRig(string element = Sandbox.StartElement, bool labCamera = true, int settle = 30)
+        : base(Sandbox.SceneName, firstStart: true)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-sandbox-" + Guid.NewGuid().ToString("N")[..10]);
-        Directory.CreateDirectory(dataDir);
-        Host = new GameHost(Backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = 1280, ScreenHeight = 800 });
-        Log.Logged += OnLog;
-        BlobLabGame.Install();
-        SceneLoader.Load(Sandbox.SceneName);
-        Step(1);
         if (!labCamera) Objects.DestroyNow(Objects.Find<LabCamera>()!);
         if (element != Blob.MainDescription?.Name) Assert.True(Blob.ChangeBlobDescription(element, false));
         Step(settle);
         Played.Clear();
-    }
-
-    private void OnLog(LogKind kind, string message, string stack)
-    {
-        if (kind != LogKind.Info) Logged.Add(message);
     }
 
     /// <summary>A contact of the blob's current body with a shape of tag <paramref name="other"/> at a point, the blob having moved <paramref name="speed"/> in the last step.</summary>
@@ -73,12 +59,9 @@ public sealed class SandboxRig : IDisposable
         Blob.collsionReady = true;
     }
 
-    public BlobController Blob => BlobController.Instance ?? throw new InvalidOperationException("no blob");
     public BlobDrag Drag => Blob.blobDrag!;
-    public Camera Camera => Camera.Main!;
-    public ScriptedInput Input => Backend.Input;
 
-    public void Step(int frames = 1)
+    public override void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
@@ -86,8 +69,6 @@ public sealed class SandboxRig : IDisposable
             RecordSounds();
         }
     }
-
-    public void StepSeconds(float s) => Step((int)MathF.Ceiling(s * 60 - 1e-3f));
 
     // Headless sources never finish, so each one heard is written down and stopped: the next start shows.
     public void RecordSounds()
@@ -111,11 +92,4 @@ public sealed class SandboxRig : IDisposable
     }
 
     public Vector2 BlobCentre => Blob.currentB2Blob!.Center;
-
-    public void Dispose()
-    {
-        Log.Logged -= OnLog;
-        Host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
-    }
 }

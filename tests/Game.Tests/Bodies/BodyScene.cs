@@ -32,18 +32,11 @@ public abstract class BodyScene : HostFixture
         GroundBody = ground.Add<B2DBody>(b => b.UserData = GroundTag);
         ground.Add<B2DEdgeShape>(e => { e.p0 = new Vector2(-30, 0); e.p1 = new Vector2(30, 0); });
         Frames(1);
-        Log.Logged += OnLog;
     }
 
-    private void OnLog(LogKind kind, string message, string stack)
+    protected override void OnLog(LogKind kind, string message)
     {
-        if (kind != LogKind.Info) Logged.Add(message);
-    }
-
-    public override void Dispose()
-    {
-        Log.Logged -= OnLog;
-        base.Dispose();
+        if (kind != LogKind.Info) lock (Logged) Logged.Add(message);
     }
 
     protected static BlobDescription Soft(int edges = 16, float width = 1, float height = 1, string name = "Testium") =>

@@ -25,7 +25,6 @@ public class RigidAndGasBodyTests : BodyScene
     public override void Dispose()
     {
         AssetStore.Unregister(MeshPath);
-        AB2DBlob.IsLabScene = null;
         base.Dispose();
     }
 
@@ -125,7 +124,7 @@ public class RigidAndGasBodyTests : BodyScene
         Assert.True(gasOutside.BuildBlob(Gas(), new Vector3(5, 3, 0)));
         float solidMass = outside.GetMass(), gasMass = gasOutside.GetMass();
 
-        AB2DBlob.IsLabScene = () => true;
+        Engine.Scenes.Scene.Current.Services.Add(new ScenePhysics { IsLab = true });
         var inLab = Body<B2DMeshBlob>();
         Assert.True(inLab.BuildMeshBlob(Solid(), new Vector3(-5, 8, 0), 0));
         var gasInLab = Body<B2DGasBlob>();

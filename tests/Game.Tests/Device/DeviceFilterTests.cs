@@ -14,24 +14,8 @@ using Engine.Platform;
 
 namespace Game.Tests.Device;
 
-public sealed class DeviceRig : IDisposable
-{
-    public HeadlessBackend Backend { get; } = new();
-    public GameHost Host { get; }
-
-    public DeviceRig(DeviceKind kind = DeviceKind.Desktop, DeviceFacts? facts = null, float dpi = 0, int height = 600)
-    {
-        if (facts != null) Backend.Device = facts;
-        Host = new GameHost(Backend, new HostOptions { DeviceKind = kind, Dpi = dpi, ScreenWidth = 800, ScreenHeight = height });
-    }
-
-    public void Dispose()
-    {
-        var dir = Host.Options.PersistentDataPath;
-        Host.Dispose();
-        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
-    }
-}
+public sealed class DeviceRig(DeviceKind kind = DeviceKind.Desktop, DeviceFacts? facts = null, float dpi = 0, int height = 600)
+    : BareHost(new HostOptions { DeviceKind = kind, Dpi = dpi, ScreenWidth = 800, ScreenHeight = height }, device: facts);
 
 public class DeviceFilterTests
 {

@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Elements;
 using Engine.Core;
 using static Game.Tests.Elements.ElementsHost;
@@ -14,7 +15,9 @@ public class CarryOverTests
         var y = Element("Y", 101);
         // First blob of the game: no saved element, the tracker has none (no file): the preset counts.
         var first = Blob<BlobController>(x);
-        Assert.Same(x, BlobController.SavedMainDescription);
+        Assert.Same(x, GameSession.Current.Element);
+        // The scene's tracker records it as the last element when it starts.
+        Tracker().EnsureStarted();
         Assert.Equal("X", EvolutionTracker.LastUsedElement);
         first.StatusData.Hotness = 42; first.StatusData.Frozzen = true;
         Objects.DestroyNow(first.Node);
@@ -28,11 +31,11 @@ public class CarryOverTests
         var fresh = Blob<BlobController>(y, b => b.InheritState = false);
         Assert.Same(x, fresh.MainDescription);
         Assert.Equal((0f, false), (fresh.StatusData.Hotness, fresh.StatusData.Frozzen));
-        Assert.Same(fresh.StatusData, BlobController.SavedStatusData);
+        Assert.Same(fresh.StatusData, GameSession.Current.Gauges);
         Objects.DestroyNow(fresh.Node);
 
         // Forgotten element: the tracker's last used element comes back before the preset.
-        EvolutionTracker.LastUsedElement = "P";
+        EvolutionTracker.Data.LastUsedElement = "P";
         BlobController.ForgetSavedDescription();
         var afterReset = Blob<BlobController>(y);
         Assert.Equal("P", afterReset.MainDescription!.Name);
@@ -73,8 +76,8 @@ public class CarryOverTests
     {
         using (var h = new ElementsHost()) Blob<BlobController>(Element("X", 100));
         using var h2 = new ElementsHost();
-        Assert.Null(BlobController.SavedMainDescription);
-        Assert.Null(BlobController.SavedStatusData);
+        Assert.Null(GameSession.Current.Element);
+        Assert.Null(GameSession.Current.Gauges);
         var y = Element("Y", 101);
         Assert.Same(y, Blob<BlobController>(y).MainDescription);
     }
@@ -83,7 +86,7 @@ public class CarryOverTests
     public void AnUnknownRememberedElementKeepsThePreset()
     {
         using var h = new ElementsHost();
-        EvolutionTracker.LastUsedElement = "../H";
+        EvolutionTracker.Data.LastUsedElement = "../H";
         var x = Element("X", 100);
         Assert.Same(x, Blob<BlobController>(x).MainDescription);
     }

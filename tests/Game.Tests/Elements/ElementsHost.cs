@@ -13,27 +13,16 @@ namespace Game.Tests.Elements;
 /// A headless host over the small element fixture (H, P and a two-record table), with the game's loaders
 /// installed, a private data folder and the log captured.
 /// </summary>
-public sealed class ElementsHost : IDisposable
+public sealed class ElementsHost : BareHost
 {
-    public GameHost Host { get; }
     public List<string> Logged { get; } = new();
-    public string DataDir { get; }
     public string SavePath => Path.Combine(DataDir, EvolutionTracker.FileName);
-
-    private readonly bool ownsDataDir;
 
     /// <summary>A given data folder is left in place afterwards, for a next start to read.</summary>
     public ElementsHost(string? dataDir = null, string? contentRoot = null)
-    {
-        ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "bloblab-elem-" + Guid.NewGuid().ToString("N")[..10]);
-        Directory.CreateDirectory(DataDir);
-        Host = new GameHost(new HeadlessBackend(), new HostOptions { ContentRoot = contentRoot ?? FixtureRoot(), PersistentDataPath = DataDir });
-        BlobLabGame.Install();
-        Log.Logged += OnLog;
-    }
+        : base(new HostOptions { ContentRoot = contentRoot ?? FixtureRoot(), PersistentDataPath = dataDir }, install: true) { }
 
-    private void OnLog(LogKind kind, string message, string stack) => Logged.Add(message);
+    protected override void OnLog(LogKind kind, string message) { lock (Logged) Logged.Add(message); }
 
     public static string FixtureRoot([CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Fixture");
@@ -55,12 +44,4 @@ public sealed class ElementsHost : IDisposable
 
     public static EvolutionTracker Tracker() => Objects.Build(() => Node.Create("Tracker").Add<EvolutionTracker>());
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Dispose()
-    {
-        Log.Logged -= OnLog;
-        Host.Dispose();
-        if (ownsDataDir) try { Directory.Delete(DataDir, true); } catch { }
-    }
 }

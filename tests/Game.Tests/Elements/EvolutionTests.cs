@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Elements;
 using Engine.Assets;
 using Engine.Core;
@@ -112,7 +113,8 @@ public class EvolutionTests
         var a = Element("A", 101, Rule("B", BlobEvoCondition.HEAT, 0.3f));
         Element("B", 102);
         var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.HEAT, 0.5f)));
-        EvolutionTracker.EvolveElement(101);
+        Seed.Discovered(101);
+        Tracker().EnsureStarted();
         BlobDescription? seen = null;
         blob.OnBlobEvo += bd =>
         {
@@ -125,7 +127,7 @@ public class EvolutionTests
         blob.UpdateEvolution(Dt);
 
         Assert.Same(a, seen);
-        Assert.Same(a, BlobController.SavedMainDescription);
+        Assert.Same(a, GameSession.Current.Element);
         Assert.Equal(new[] { "RebuildBlob A", "material", "look", "sound elementEvolves", "OnBlobEvo", "bounce", "popup True", "effect Blob/EvolvingEffect" }, blob.Calls);
         Assert.False(blob.StatusData.Frozzen || blob.StatusData.Exploded);
         Assert.True(blob.EvoLock);

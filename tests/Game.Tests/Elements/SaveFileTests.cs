@@ -1,3 +1,4 @@
+using BlobLab;
 using System.Text;
 using System.Xml.Linq;
 using BlobLab.Elements;
@@ -105,14 +106,14 @@ public class SaveFileTests
         Assert.True(EvolutionTracker.IsFirstStart());
         Assert.Equal("", EvolutionTracker.LastUsedElement);
         Blob<BlobController>(BlobDescription.Find("H"));
-        Assert.Equal("H", EvolutionTracker.LastUsedElement);
         h.Step();
+        Assert.Equal("H", EvolutionTracker.LastUsedElement);
         Assert.Equal(new[] { 1 }, EvolutionTracker.Data.EvolvedElements);
         Assert.False(File.Exists(h.SavePath));   // recording at start does not save
 
         // A blob of a description with no atomic number is not counted.
         BlobController.ForgetSavedDescription();
-        EvolutionTracker.LastUsedElement = "";
+        EvolutionTracker.Data.LastUsedElement = "";
         Blob<BlobController>(new BlobDescription { Name = "Nameless" });
         Tracker();
         h.Step();
@@ -123,7 +124,7 @@ public class SaveFileTests
     public void ResetAlternatesHAndP()
     {
         using var h = new ElementsHost();
-        EvolutionTracker.EvolveElement(8);
+        Seed.Discovered(8);
         EvolutionTracker.SaveFirstStart();
         foreach (var (symbol, count) in new[] { ("H", 1), ("P", 2), ("H", 3) })
         {
@@ -137,21 +138,30 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void TheRecordIsSavedAfterADiscoveryOnDestroyAndOnQuit()
+    public void TheRecordIsSavedAfterAVisitsDiscoveriesOnDestroyAndOnQuit()
     {
         using var h = new ElementsHost();
         var tracker = Tracker();
-        EvolutionTracker.EvolveElement(8);
-        EvolutionTracker.EvolveElement(8);
-        Assert.Equal(new[] { 8 }, OnDisk(h).EvolvedElements);
+        Element("O", 8);
+        var blob = Blob<RecordingBlob>(Element("X", 100, Rule("O", BlobEvoCondition.HEAT, 0.5f)));
+        blob.LoadEvoDescriptions();
+        tracker.EnsureStarted();
+        tracker.BeginVisit();
+        blob.StatusData.Hotness = 70;
+        blob.UpdateEvolution(1 / 60f);
+        Assert.Equal("O", EvolutionTracker.LastUsedElement);
+        Assert.Equal(new[] { 8 }, tracker.NewThisVisit);
+        Assert.False(File.Exists(h.SavePath));   // passed on the way: written when the visit ends
+        tracker.EndVisit();
+        Assert.Equal(new[] { 100, 8 }, OnDisk(h).EvolvedElements);
 
-        EvolutionTracker.LastUsedElement = "O";
+        EvolutionTracker.Data.LastUsedElement = "O";
         Objects.DestroyNow(tracker.Node);
         Assert.Null(EvolutionTracker.Instance);
         Assert.Equal("O", OnDisk(h).LastUsedElement);
 
         Tracker();
-        EvolutionTracker.LastUsedElement = "S";
+        EvolutionTracker.Data.LastUsedElement = "S";
         h.Host.Quit();
         Assert.Equal("S", OnDisk(h).LastUsedElement);
     }
@@ -160,7 +170,7 @@ public class SaveFileTests
     public void AFailedWriteIsLoggedAndLeavesTheOldSaveWhole()
     {
         using var h = new ElementsHost();
-        EvolutionTracker.EvolveElement(8);
+        Seed.Discovered(8);
         var before = File.ReadAllText(h.SavePath);
         // The folder cannot take a new file, as when the disk fails mid-write: it is swapped for a plain file.
         var away = h.DataDir + ".away";
@@ -169,7 +179,7 @@ public class SaveFileTests
         try
         {
             var tracker = Tracker();
-            EvolutionTracker.EvolveElement(16);
+            Seed.Discovered(16);
             Assert.False(EvolutionTracker.SaveNow());
             Objects.DestroyNow(tracker.Node);    // the save on destroy fails quietly too
         }
@@ -188,8 +198,8 @@ public class SaveFileTests
     {
         using var h = new ElementsHost();
         Tracker();
-        EvolutionTracker.EvolveElement(11);
-        EvolutionTracker.EvolveElement(15);
+        Seed.Discovered(11);
+        Seed.Discovered(15);
         // Whatever path it took, a record that forgot them (and was not reset) about to be written.
         EvolutionTracker.Data.EvolvedElements.Remove(11);
         EvolutionTracker.Data.EvolvedElements.Remove(15);
@@ -276,14 +286,14 @@ public class SaveFileTests
         Assert.Equal(1, StoredSettings.GetInt("delete_progress"));
 
         Tracker();
-        EvolutionTracker.EvolveElement(15);
+        Seed.Discovered(15);
         h.Host.SimulatePause(true);
         Assert.Equal(new[] { 15 }, EvolutionTracker.Data.EvolvedElements);
         h.Host.SimulatePause(false);
         Assert.Equal(0, StoredSettings.GetInt("delete_progress"));
         Assert.Empty(EvolutionTracker.Data.EvolvedElements);
         Assert.Equal("H", EvolutionTracker.LastUsedElement);
-        Assert.Null(BlobController.SavedMainDescription);
+        Assert.Null(GameSession.Current.Element);
     }
 
     private static PersistentData OnDisk(ElementsHost h)

@@ -25,10 +25,8 @@ public sealed class FakeDrag : Component, IBlobDragState
 }
 
 /// <summary>A headless scene with a camera, the touch dispatcher and a blob wearing a face; the log is captured.</summary>
-public sealed class FaceRig : IDisposable
+public sealed class FaceRig : BareHost
 {
-    public HeadlessBackend Backend { get; } = new(DeviceKind.Handheld);
-    public GameHost Host { get; }
     public SimplyTouch Touch { get; }
     public Camera Camera { get; }
     public Node Blob { get; }
@@ -38,9 +36,8 @@ public sealed class FaceRig : IDisposable
     public BlobDescription Description { get; } = new() { Name = "Xx", FaceOffsetY = 0.1f, BlobColor = new(0.5f, 0.8f, 0.4f) };
 
     public FaceRig(string? face = BlobFaces.RoundEyes)
+        : base(new HostOptions { DeviceKind = DeviceKind.Handheld, ScreenWidth = 800, ScreenHeight = 600 })
     {
-        Host = new GameHost(Backend, new HostOptions { DeviceKind = DeviceKind.Handheld, ScreenWidth = 800, ScreenHeight = 600 });
-        Log.Logged += OnLog;
         BlobFaces.Install();
         var cam = Node.Create("Camera");
         cam.Xform.Position = new Vector3(0, 0, -10);
@@ -55,15 +52,12 @@ public sealed class FaceRig : IDisposable
         if (face != null) Wear(face);
     }
 
-    private void OnLog(LogKind kind, string message, string stack)
+    protected override void OnLog(LogKind kind, string message)
     {
-        if (kind == LogKind.Warning) Warnings.Add(message);
+        if (kind == LogKind.Warning) lock (Warnings) Warnings.Add(message);
     }
 
     public void Wear(string path) => Face.ApplyNewFace(AssetStore.Load<Template>(path), Description);
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-    public void StepSeconds(float s) => Step((int)MathF.Ceiling(s * 60 - 1e-3f));
 
     /// <summary>Screen pixel of a world point on z = 0.</summary>
     public Vector2 Pixel(Vector3 world)
@@ -74,11 +68,4 @@ public sealed class FaceRig : IDisposable
 
     public Xform Joint(string path) => Face.BlobFace!.Xform.Find(path)!;
 
-    public void Dispose()
-    {
-        Log.Logged -= OnLog;
-        var dir = Host.Options.PersistentDataPath;
-        Host.Dispose();
-        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
-    }
 }

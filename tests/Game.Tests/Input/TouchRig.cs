@@ -15,22 +15,17 @@ using Engine.Input;
 namespace Game.Tests.Input;
 
 /// <summary>A headless host with a touch dispatcher in its scene, and a log of who was called with what.</summary>
-public sealed class TouchRig : IDisposable
+public sealed class TouchRig : BareHost
 {
-    public HeadlessBackend Backend { get; } = new();
-    public GameHost Host { get; }
-    public ScriptedInput Input => Backend.Input;
     public SimplyTouch Touch { get; }
     public List<string> Calls { get; } = new();
 
     public TouchRig(DeviceKind kind = DeviceKind.Handheld, bool skipStartUp = true)
+        : base(new HostOptions { DeviceKind = kind, ScreenWidth = 800, ScreenHeight = 600 })
     {
-        Host = new GameHost(Backend, new HostOptions { DeviceKind = kind, ScreenWidth = 800, ScreenHeight = 600 });
         Touch = Node.Create("Touch").Add<SimplyTouch>();
         if (skipStartUp) Step(2);
     }
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
 
     /// <summary>A priority listener that logs its name and the states it was handed.</summary>
     public OnPriorityTouchDelegate Logger(string name) =>
@@ -38,12 +33,6 @@ public sealed class TouchRig : IDisposable
 
     public void Down(int id, float x = 100, float y = 100) => Input.TouchDown(id, new Vector2(x, y));
 
-    public void Dispose()
-    {
-        var dir = Host.Options.PersistentDataPath;
-        Host.Dispose();
-        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
-    }
 }
 
 /// <summary>A listener that follows the protocol: takes the first free press, re-claims it, lets go on release.</summary>

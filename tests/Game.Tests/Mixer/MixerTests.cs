@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Elements;
 using BlobLab.Scenes;
 using BlobLab.Scenes.Machines.Mixer;
@@ -164,7 +165,7 @@ public class MixerTests
         using var rig = Open(d => d.ShapeType == BlobShapeType.GAS && ElementPick.HasMixing(d) == withRule && d.AtomicNumber > 0);
         var element = rig.Blob.MainDescription!;
         var target = ElementPick.MixingTarget(element);
-        if (target != null && known) EvolutionTracker.EvolveElement(target.AtomicNumber);
+        if (target != null && known) Seed.Discovered(target.AtomicNumber);
         Tube('r').Fill = 0.5f; Tube('y').Fill = 0.5f;
         rig.StepSeconds(0.5f);
         Assert.True(Mix.exploding);
@@ -175,7 +176,7 @@ public class MixerTests
         Assert.Equal(target?.Name ?? element.Name, rig.Blob.MainDescription!.Name);
         Assert.Equal(!withRule, rig.Blob.StatusData.Exploded);
         for (int i = 0; i < 90 && !SceneSwitch.Instance.Faiding; i++) rig.Step(1);
-        Assert.True(SceneSwitch.wasWhiteFalg, "fades to white");
+        Assert.True(GameSession.Current.FadeInWhite, "fades to white");
         Assert.Equal(leadsTo, SceneSwitch.Instance.Destination);
         rig.StepSeconds(2f);
         Assert.Equal(leadsTo, rig.Active);

@@ -68,11 +68,11 @@ public sealed class GateTests
     public void A_two_finger_swipe_the_named_way_passes_and_another_way_fails()
     {
         using var g = new Gate().Open();
-        Assert.True(ParentalLock.visible);
+        Assert.True(ParentalLock.Visible);
         g.Swipe(g.Lock.direction);
         g.Settle();
         Assert.Equal(new[] { true }, g.Results);
-        Assert.False(ParentalLock.visible);
+        Assert.False(ParentalLock.Visible);
         Assert.Null(Objects.Find<ParentalLock>());
 
         g.Open();
@@ -90,7 +90,7 @@ public sealed class GateTests
         input.TouchDown(9, new Vector2(100, 100)); g.H.Step();
         g.Swipe(g.Lock.direction);
         g.Swipe(Gate.Other(g.Lock.direction), first: 3);
-        Assert.True(ParentalLock.visible);
+        Assert.True(ParentalLock.Visible);
         input.TouchUp(9); g.H.Step();
         g.Settle();
         Assert.Equal(new[] { false }, g.Results);
@@ -121,7 +121,7 @@ public sealed class GateTests
         g.Open();
         input.TouchUp(1); g.H.Step();
         g.Settle();
-        Assert.True(ParentalLock.visible);
+        Assert.True(ParentalLock.Visible);
         Assert.Contains("Finger up without being down", g.H.Logged);
         input.TouchDown(2, new Vector2(300, 300)); g.H.Step();
         input.TouchUp(2); g.H.Step();
@@ -135,7 +135,7 @@ public sealed class GateTests
         using var g = new Gate().Open();
         g.H.Backend.Input.KeyPress(Key.Escape);
         g.H.Step();
-        Assert.True(ParentalLock.visible);   // it takes a moment to go
+        Assert.True(ParentalLock.Visible);   // it takes a moment to go
         g.Settle();
         Assert.Equal(new[] { false }, g.Results);
     }

@@ -1,25 +1,7 @@
-using Engine.Headless;
-using Engine.Hosting;
-
 namespace Game.Tests.Physics;
 
-/// <summary>A fresh headless host per test; its temporary data folder is removed afterwards.</summary>
-public abstract class HostFixture : IDisposable
+/// <summary>A bare host per test, for test classes that build their objects in code.</summary>
+public abstract class HostFixture : BareHost
 {
-    protected GameHost Host { get; }
-    protected HeadlessBackend Backend { get; } = new();
-
-    protected HostFixture()
-    {
-        Host = new GameHost(Backend, new HostOptions());
-    }
-
-    protected void Frames(int n = 1) => Host.StepFrames(n);
-
-    public virtual void Dispose()
-    {
-        var dir = Host.Options.PersistentDataPath;
-        Host.Dispose();
-        try { if (dir != null && Directory.Exists(dir)) Directory.Delete(dir, true); } catch { }
-    }
+    protected void Frames(int n = 1) => Step(n);
 }

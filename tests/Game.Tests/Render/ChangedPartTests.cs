@@ -23,7 +23,7 @@ public class ChangedPartTests
     [InlineData("H")]
     public void The_lab_at_rest_redraws_a_small_part_of_the_screen_and_the_carried_blob_takes_it_along(string element)
     {
-        using var rig = new SceneRig("Lab", settle: 240, beforeLoad: () => EvolutionTracker.LastUsedElement = element);
+        using var rig = new SceneRig("Lab", settle: 240, beforeLoad: () => EvolutionTracker.Data.LastUsedElement = element);
         var changes = rig.Backend.Recorder.Changes;
         float screen = 1280f * 800f;
         var areas = new List<float>();

@@ -49,7 +49,7 @@ public class LabTests
         var line = Assert.Single(rig.Warnings, w => w.Contains(missing));
         Assert.Contains("not in the game", line);
         Assert.False(SceneSwitch.Instance!.Faiding);
-        Assert.False(SceneSwitch.Instance.draw);
+        Assert.False(SceneSwitch.Instance.VeilShown);
         rig.StepSeconds(1.5f);
         Assert.Equal("Lab", rig.Active);
         Assert.True(BackButton.Instance!.idle);
@@ -78,7 +78,7 @@ public class LabTests
         using var rig = LabWithSpinner(out _);
         var blob = rig.Blob;
         Assert.True(blob.EvoLock);
-        Assert.True(BlobLab.Physics.Blobs.AB2DBlob.IsLabScene!());
+        Assert.True(BlobLab.Physics.ScenePhysics.Current.IsLab);
         var volume = blob.Get<Engine.Volumes.SphereVolume>()!;
         Assert.Equal("Blob", volume.Node.Tag);
         var shadow = Objects.Find<BlobLab.Elements.BlobShadow>()!;

@@ -25,7 +25,7 @@ public class MachineSceneTests
     public void A_new_element_passed_on_the_way_to_a_known_one_is_recorded_and_the_way_back_is_the_lab()
     {
         using var rig = Machine(congratulations: true);
-        EvolutionTracker.EvolveElement(Z("K"));
+        Seed.Discovered(Z("K"));
         EvolveTo(rig, "Mg");
         Assert.True(SceneSwitch.Instance!.ForceCongratulations);
         EvolveTo(rig, "K");
@@ -44,7 +44,7 @@ public class MachineSceneTests
         EvolveTo(rig, "Mg");
         EvolveTo(rig, "K");
         Back(rig);
-        Assert.Equal(SceneSwitch.CongratulationsScene, rig.Active);
+        Assert.Equal(BlobLab.Scenes.Table.CongratulationsScene.SceneName, rig.Active);
         Assert.True(EvolutionTracker.ElementHasBeenEvolved(Z("Mg")));
         Assert.False(EvolutionTracker.ElementHasBeenEvolved(Z("K")));
     }
@@ -65,9 +65,9 @@ public class MachineSceneTests
         var sw = SceneSwitch.Instance!;
         sw.ForceCongratulations = true;
         Assert.True(sw.StartFaidOut("Lab", System.Numerics.Vector3.Zero));
-        Assert.Equal(SceneSwitch.CongratulationsScene, sw.Destination);
+        Assert.Equal(BlobLab.Scenes.Table.CongratulationsScene.SceneName, sw.Destination);
         rig.StepSeconds(1.5f);
-        Assert.Equal(SceneSwitch.CongratulationsScene, rig.Active);
+        Assert.Equal(BlobLab.Scenes.Table.CongratulationsScene.SceneName, rig.Active);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class MachineSceneTests
         Assert.False(rig.Blob.EvoLock);
         Assert.Equal(60, Engine.Timing.Clock.TargetFrameRate);
         Assert.True(BlobLab.Audio.AudioManager.instance.IsPooled("selectTool"));
-        Assert.False(BlobLab.Physics.Blobs.AB2DBlob.IsLabScene!());
+        Assert.False(BlobLab.Physics.ScenePhysics.Current.IsLab);
         Assert.Equal(BlobEvoCondition.HEAT, BackButton.Instance!.BlobEvoHintCondition);
     }
 }

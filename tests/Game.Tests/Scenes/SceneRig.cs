@@ -16,42 +16,30 @@ namespace Game.Tests.Scenes;
 /// folder and every warning and error of the log written down. Extra scenes (stand-ins for scenes not in
 /// the game yet) may be registered before the first one loads.
 /// </summary>
-public sealed class SceneRig : IDisposable
+public class SceneRig : BareHost
 {
-    public HeadlessBackend Backend { get; } = new(DeviceKind.Desktop);
-    public GameHost Host { get; }
     public List<(LogKind kind, string message)> Logged { get; } = new();
-    private readonly string dataDir;
 
     /// <param name="firstStart">The installation is new, so the lab shows its introduction; by default it has been seen.</param>
     public SceneRig(string scene, int width = 1280, int height = 800, int seed = 0, Action? beforeLoad = null, int settle = 1, bool firstStart = false)
+        : base(new HostOptions { ScreenWidth = width, ScreenHeight = height, RandomSeed = seed }, install: true)
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "bloblab-scene-" + Guid.NewGuid().ToString("N")[..10]);
-        Directory.CreateDirectory(dataDir);
-        Backend.ScreenSize = (width, height);
-        Host = new GameHost(Backend, new HostOptions { PersistentDataPath = dataDir, ScreenWidth = width, ScreenHeight = height, RandomSeed = seed });
-        Log.Logged += OnLog;
-        BlobLabGame.Install();
         if (!firstStart) EvolutionTracker.Data.HasStartedBefore = true;
         beforeLoad?.Invoke();
         SceneLoader.Load(scene);
         Step(settle);
     }
 
-    private void OnLog(LogKind kind, string message, string stack)
+    protected override void OnLog(LogKind kind, string message)
     {
-        if (kind != LogKind.Info) Logged.Add((kind, message));
+        if (kind != LogKind.Info) lock (Logged) Logged.Add((kind, message));
     }
 
     public IEnumerable<string> Errors => Logged.Where(l => l.kind is LogKind.Error or LogKind.Exception).Select(l => l.message);
     public IEnumerable<string> Warnings => Logged.Where(l => l.kind == LogKind.Warning).Select(l => l.message);
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-    public void StepSeconds(float s) => Step((int)MathF.Ceiling(s * 60 - 1e-3f));
-
     public BlobController Blob => BlobController.Instance ?? throw new InvalidOperationException("no blob");
     public Camera Camera => Camera.Main!;
-    public ScriptedInput Input => Backend.Input;
     public string Active => SceneLoader.ActiveName;
 
     /// <summary>Screen pixel (origin bottom left) of a world point.</summary>
@@ -69,12 +57,5 @@ public sealed class SceneRig : IDisposable
         Step(1);
         Input.TouchUp(finger);
         Step(1);
-    }
-
-    public void Dispose()
-    {
-        Log.Logged -= OnLog;
-        Host.Dispose();
-        try { Directory.Delete(dataDir, true); } catch { }
     }
 }

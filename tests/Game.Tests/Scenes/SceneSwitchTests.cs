@@ -1,3 +1,4 @@
+using BlobLab;
 using System.Numerics;
 using BlobLab.Scenes;
 using Engine.Core;
@@ -33,8 +34,8 @@ public class SceneSwitchTests
     {
         rig.StepSeconds(1f);
         Assert.True(white ? Switch.StartFaidOutWhite(to) : Switch.StartFaidOut(to, Vector3.Zero));
-        Assert.True(rig.Host.RunUntil(() => rig.Active == to && SceneSwitch.Instance != null && SceneSwitch.Instance.draw, 200));
-        var c = Switch.faidMaterial!.Color;
+        Assert.True(rig.Host.RunUntil(() => rig.Active == to && SceneSwitch.Instance != null && SceneSwitch.Instance.VeilShown, 200));
+        var c = Switch.VeilMaterial!.Color;
         return new Vector3(c.R, c.G, c.B);
     }
 
@@ -44,7 +45,7 @@ public class SceneSwitchTests
         using var rig = Rig();
         Assert.Equal(Vector3.One, Leave(rig, "B", white: true));
         Assert.Equal(Vector3.Zero, Leave(rig, "A", white: false));
-        Assert.False(SceneSwitch.wasWhiteFalg);
+        Assert.False(GameSession.Current.FadeInWhite);
     }
 
     [Fact]
@@ -52,13 +53,13 @@ public class SceneSwitchTests
     {
         using var rig = Rig();
         rig.StepSeconds(1f);
-        SceneSwitch.SkipNextFadeIn = true;
+        GameSession.Current.SkipNextFadeIn = true;
         SceneLoader.Load("B");
         rig.Step(2);
         Assert.False(Switch.Faiding);
-        Assert.False(Switch.draw);
+        Assert.False(Switch.VeilShown);
         Assert.Equal(CameraAt, Switch.Xform.Position);
-        Assert.False(SceneSwitch.SkipNextFadeIn);
+        Assert.False(GameSession.Current.SkipNextFadeIn);
         SceneLoader.Load("A");
         rig.Step(2);
         Assert.True(Switch.Faiding);

@@ -21,13 +21,13 @@ public static class StandInMachine
     {
         var rig = new SceneRig("Burner", settle: 2, beforeLoad: () =>
         {
-            EvolutionTracker.LastUsedElement = element;
+            EvolutionTracker.Data.LastUsedElement = element;
             SceneLoader.Register("Burner", () =>
             {
                 BlobScene.Build(BlobSceneOptions.Machine(BlobEvoCondition.HEAT, Room));
                 Node.Create("Machine").Add<HeatMachine>();
             });
-            if (congratulations) SceneLoader.Register(SceneSwitch.CongratulationsScene, () => Node.Create("Party"));
+            if (congratulations) SceneLoader.Register(BlobLab.Scenes.Table.CongratulationsScene.SceneName, () => Node.Create("Party"));
         });
         rig.StepSeconds(settle);
         return rig;

@@ -12,33 +12,24 @@ namespace Game.Tests.Services;
 /// A headless host over the game's content with an empty room (or the named scene) loaded, a private data folder, the log
 /// captured and the product record of the test (the shipped one unless given).
 /// </summary>
-public sealed class ServicesHost : IDisposable
+public sealed class ServicesHost : BareHost
 {
     public const string Room = "ServicesTestRoom";
-    public HeadlessBackend Backend { get; } = new();
-    public GameHost Host { get; }
     public List<string> Logged { get; } = new();
-    public string DataDir { get; }
-    private readonly ProductInfo savedProduct = ProductInfo.Current;
 
     public ServicesHost(ProductInfo? product = null, int width = 1280, int height = 800, float dpi = 0, float frameDelta = 1f / 60f, string scene = Room)
+        : base(new HostOptions { ScreenWidth = width, ScreenHeight = height, Dpi = dpi, HeadlessFrameDelta = frameDelta, MaxDelta = 1f })
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "bloblab-services-" + Guid.NewGuid().ToString("N")[..10]);
-        Directory.CreateDirectory(DataDir);
-        Host = new GameHost(Backend, new HostOptions { PersistentDataPath = DataDir, ScreenWidth = width, ScreenHeight = height, Dpi = dpi, HeadlessFrameDelta = frameDelta, MaxDelta = 1f });
         ProductInfo.Current = product ?? new ProductInfo();
-        Log.Logged += OnLog;
         BlobLabGame.Install();
         SceneLoader.Register(Room, () => Node.Create("Room"));
         SceneLoader.Load(scene);
         Step(1);
     }
 
-    private void OnLog(LogKind kind, string message, string stack) { lock (Logged) Logged.Add(message); }
+    protected override void OnLog(LogKind kind, string message) { lock (Logged) Logged.Add(message); }
 
     public Controller Controller => Controller.Instance!;
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
 
     /// <summary>Steps until the condition holds, in real time as well (web calls answer on other threads).</summary>
     public bool StepUntil(Func<bool> condition, double seconds = 10)
@@ -51,13 +42,5 @@ public sealed class ServicesHost : IDisposable
             Thread.Sleep(2);
         }
         return false;
-    }
-
-    public void Dispose()
-    {
-        Log.Logged -= OnLog;
-        ProductInfo.Current = savedProduct;
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

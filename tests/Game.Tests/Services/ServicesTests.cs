@@ -97,7 +97,7 @@ public sealed class ServicesTests
         var c = h.Controller;
         Facade.OnApplicationStart();
         Facade.ShowGUI(true, false);
-        EvolutionTracker.EvolveElement(8);
+        Seed.Discovered(8);
         c.OnSettingsTap();
         h.Step(2);
         Pass(h);

@@ -1,3 +1,4 @@
+using BlobLab;
 using System.Numerics;
 using BlobLab.Scenes;
 using BlobLab.Scenes.Chart;
@@ -44,7 +45,7 @@ public class ChartTests
         rig.Input.TouchUp(0);
         rig.StepSeconds(3);
         Assert.Equal("PeriodicTable", rig.Active);
-        Assert.False(SceneSwitch.Instance!.draw);
+        Assert.False(SceneSwitch.Instance!.VeilShown);
         Assert.Empty(rig.Errors);
     }
 
@@ -103,7 +104,7 @@ public class ChartTests
     public void The_grip_swings_now_and_then_to_invite_a_pull_but_not_soon_after_the_table(bool justLeftTheTable, int bumps)
     {
         using var rig = TableRig.Open("Lab", "H", 1);
-        if (justLeftTheTable) ScreenHandle.LeftPeriodicTableTime = Engine.Timing.Clock.Now;
+        if (justLeftTheTable) GameSession.Current.LeftPeriodicTableTime = Engine.Timing.Clock.Now;
         var handle = Chart.ScreenHandle!;
         rig.StepSeconds(19.5f);
         Assert.Equal(0, handle.Bumps);

@@ -1,3 +1,4 @@
+using BlobLab;
 using BlobLab.Elements;
 using BlobLab.Scenes;
 using BlobLab.Scenes.Chart;
@@ -28,8 +29,8 @@ public class CongratulationsTests
         rig.StepSeconds(3f);
         Assert.Equal("PeriodicTable", rig.Active);
         // Loaded directly: the table opens without a fade.
-        Assert.False(SceneSwitch.SkipNextFadeIn);
-        Assert.False(SceneSwitch.Instance!.draw);
+        Assert.False(GameSession.Current.SkipNextFadeIn);
+        Assert.False(SceneSwitch.Instance!.VeilShown);
         Assert.True(TableRig.Cell(2).HasBeenEvolved);
         Assert.Equal(2, TableRig.Grid.CurrentGridComponent!.AtomicNumber);
         Assert.Empty(rig.Errors);

@@ -1,3 +1,4 @@
+using BlobLab;
 using System.Numerics;
 using BlobLab.Elements;
 using BlobLab.Scenes;
@@ -169,7 +170,7 @@ public class PeriodicTableTests
         Assert.Equal("Li", rig.Blob.MainDescription!.Name);
         // The lab opened without a fade, with the chart down and rolling up.
         var chart = Objects.Find<PulldownChart>()!;
-        Assert.False(PulldownChart.StartPulledDown);
+        Assert.False(GameSession.Current.StartChartPulledDown);
         Assert.True(chart.isAutoDragging);
         Assert.True(chart.Y < 0 && chart.yTarget > chart.Y);
         rig.StepSeconds(3);
@@ -184,11 +185,11 @@ public class PeriodicTableTests
         var grid = TableRig.Grid;
         Assert.True(grid.GetEvolvedAll());
         Assert.True(grid.celebrationConfetti!.Node.ActiveInHierarchy);
-        Assert.True(BlobLab.Audio.ContinuousMusicPlayer.EvolvedAll!());
+        Assert.True(Engine.Scenes.Scene.Get<BlobLab.Audio.IAllDiscovered>()!.EvolvedAll);
         rig.StepSeconds(0.5f);
         Assert.Contains(grid.gridComponents, c => c.gridComponentElement!.jumping);
         Engine.Scenes.SceneLoader.Load("Lab");
         rig.Step(2);
-        Assert.Null(BlobLab.Audio.ContinuousMusicPlayer.EvolvedAll);
+        Assert.Null(Engine.Scenes.Scene.Get<BlobLab.Audio.IAllDiscovered>());
     }
 }

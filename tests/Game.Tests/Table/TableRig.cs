@@ -27,7 +27,7 @@ public static class TableRig
             foreach (var m in Machines) SceneLoader.Register(m, () => Node.Create(m + "StandIn"));
             EvolutionTracker.Data.EvolvedElements.Clear();
             EvolutionTracker.Data.EvolvedElements.AddRange(discovered);
-            EvolutionTracker.LastUsedElement = current;
+            EvolutionTracker.Data.LastUsedElement = current;
         });
         return rig;
     }

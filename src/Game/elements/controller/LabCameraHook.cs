@@ -1,4 +1,4 @@
-using Engine.Hosting;
+using Engine.Scenes;
 
 namespace BlobLab.Elements.Controller;
 
@@ -8,20 +8,10 @@ namespace BlobLab.Elements.Controller;
 /// </summary>
 public static class LabCameraHook
 {
-    private static ILabCamera? current;
-
-    static LabCameraHook()
-    {
-        GameHost.ResetStatics += () => current = null;
-    }
-
     /// <summary>The lab camera of the scene, or none (machine scenes, the table).</summary>
-    public static ILabCamera? Current => current;
+    public static ILabCamera? Current => Scene.Get<ILabCamera>();
 
-    public static void Register(ILabCamera camera) => current = camera;
+    public static void Register(ILabCamera camera) => Scene.Current.Services.Add(camera);
 
-    public static void Unregister(ILabCamera camera)
-    {
-        if (current == camera) current = null;
-    }
+    public static void Unregister(ILabCamera camera) => Scene.Current.Services.Remove(camera);
 }

@@ -9,9 +9,9 @@ using BlobLab.Physics.Blobs;
 using BlobLab.Physics.Meshes;
 using BlobLab.Physics;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Scenes;
 
 namespace BlobLab.Elements.Drag;
 
@@ -27,14 +27,7 @@ public sealed class BlobDrag : Component, IBlobDragState
     public const float AreaMargin = 1.5f;
     public const float ThrowSpeed = 0.2f;
 
-    private static BlobDrag? instance;
-
-    static BlobDrag()
-    {
-        GameHost.ResetStatics += () => instance = null;
-    }
-
-    public static BlobDrag? Instance => instance != null && instance.ActiveAndEnabled ? instance : null;
+    public static BlobDrag? Instance => Scene.Get<BlobDrag>() is { ActiveAndEnabled: true } d ? d : null;
 
     public event BlobDragDelegate? OnBlobTouch;
 
@@ -66,13 +59,13 @@ public sealed class BlobDrag : Component, IBlobDragState
 
     protected override void OnEnabled()
     {
-        instance = this;
+        Services.Add(this);
         if (started) Register();
     }
 
     protected override void OnDisabled()
     {
-        if (instance == this) instance = null;
+        Services.Remove(this);
         if (registeredWith != null && registeredWith.IsAlive) registeredWith.RemovePriorityTouchDelegate(listener);
         registeredWith = null;
     }

@@ -1,6 +1,7 @@
 using BlobLab.Elements.Looks;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Effects;
 
@@ -10,11 +11,13 @@ namespace BlobLab.Elements.Effects;
 /// </summary>
 public static class EffectLooks
 {
-    private static Texture? puff, flake, drop;
+    private static readonly RunCache<Texture> puff = new(() => Make("SmokePuff", 64, PuffPixel));
+    private static readonly RunCache<Texture> flake = new(() => Make("Snowflake", 64, FlakePixel));
+    private static readonly RunCache<Texture> drop = new(() => Make("Raindrop", 64, DropPixel));
 
-    public static Texture Puff => puff ??= Make("SmokePuff", 64, PuffPixel);
-    public static Texture Flake => flake ??= Make("Snowflake", 64, FlakePixel);
-    public static Texture Drop => drop ??= Make("Raindrop", 64, DropPixel);
+    public static Texture Puff => puff.Value;
+    public static Texture Flake => flake.Value;
+    public static Texture Drop => drop.Value;
 
     private static Texture Make(string name, int size, Func<float, float, Rgba> pixel)
     {

@@ -6,6 +6,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
 using Engine.Sound;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Electricity;
 
@@ -25,7 +26,7 @@ public static class ElectricityTemplates
     public static readonly Rgba SparkA = new(1f, 0.97f, 0.6f, 1f);
     public static readonly Rgba SparkB = new(0.55f, 0.9f, 1f, 1f);
 
-    private static Texture? star;
+    private static readonly RunCache<Texture> star = new(() => MakeStar(64));
 
     public static Template Electricity { get; } = new("BlobElectricity", BuildElectricity);
     public static Template GasLightning { get; } = new("BlobGasLightning", () => BuildGasLightning(true));
@@ -38,7 +39,7 @@ public static class ElectricityTemplates
     }
 
     /// <summary>A four-pointed twinkle with a hot centre.</summary>
-    public static Texture Star => star ??= MakeStar(64);
+    public static Texture Star => star.Value;
 
     public static Node BuildElectricity()
     {

@@ -79,10 +79,6 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
     private (float Left, float Right, float Bottom, float Top)? faceBox;
     private float baseScale = 1, fit = 1, targetFit = 1;
     private float uprightTurn, uprightTarget, restTime, lastBodyAngle = float.NaN;
-    // Problems of a face template are told once per template, however often the face is put on again.
-    private static readonly HashSet<string> reported = new();
-
-    static BlobFaceController() => Engine.Hosting.GameHost.ResetStatics += () => reported.Clear();
 
     public Node? BlobFace => blobFace;
     public AnimPlayer? BlobFaceAnimation => blobFaceAnimation;
@@ -220,7 +216,8 @@ public sealed class BlobFaceController : SingleBehaviour<BlobFaceController>
 
     private void Report(string key, string message)
     {
-        if (reported.Add(key)) Log.Warn(message);
+        // Problems of a face template are told once per template, however often the face is put on again.
+        if (Device.ToldOnce.First("face " + key)) Log.Warn(message);
     }
 
     private void Subscribe()

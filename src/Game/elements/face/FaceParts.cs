@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Face;
 
@@ -12,13 +13,14 @@ namespace BlobLab.Elements.Face;
 /// </summary>
 internal static class FaceParts
 {
-    private static Material? opaque, soft;
+    private static readonly RunCache<Material> opaque = new(() => new Material(ShaderProgram.UnlitColor, "FacePart") { Color = Rgba.White });
+    private static readonly RunCache<Material> soft = new(() => new Material(ShaderProgram.UnlitTransparent, "FacePartSoft") { Color = Rgba.White });
 
     /// <summary>Shared opaque material of all face parts.</summary>
-    public static Material Opaque => opaque ??= new Material(ShaderProgram.UnlitColor, "FacePart") { Color = Rgba.White };
+    public static Material Opaque => opaque.Value;
 
     /// <summary>Shared see-through material (cheeks).</summary>
-    public static Material Soft => soft ??= new Material(ShaderProgram.UnlitTransparent, "FacePartSoft") { Color = Rgba.White };
+    public static Material Soft => soft.Value;
 
     /// <summary>The material worn by the faces of gas clouds: see-through so the cloud shows at the rim, still coloured by the parts.</summary>
     public static Material CreateGasFaceMaterial() =>

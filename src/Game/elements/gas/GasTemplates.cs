@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Gas;
 
@@ -19,7 +20,7 @@ public static class GasTemplates
     /// <summary>Size of a puff; the cloud's width is measured from it.</summary>
     public const float PuffSize = 1.45f;
 
-    private static Mesh? tailMesh;
+    private static readonly RunCache<Mesh> tailMesh = new(() => Mesh.Quad(0.2f, 0.2f));
 
     public static Template Cloud { get; } = new("GasCloud", () => BuildCloud(PuffSize, 3.5f, new ValueRange(0.04f, 0.14f), 0.22f));
     public static Template Puffy { get; } = new("GasCloudPuffy", () => BuildCloud(PuffSize * 1.22f, 4.5f, new ValueRange(0.02f, 0.07f), 0.15f));
@@ -54,8 +55,7 @@ public static class GasTemplates
     private static Node BuildTail()
     {
         var n = Node.Create("GasTail");
-        tailMesh ??= Mesh.Quad(0.2f, 0.2f);
-        n.Add<MeshHolder>().SharedMesh = tailMesh;
+        n.Add<MeshHolder>().SharedMesh = tailMesh.Value;
         n.Add<MeshDrawer>().SharedMaterial = new Material(BlobShaders.GasTailPuff, "GasTailPuff");
         return n;
     }

@@ -11,6 +11,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Ice;
 
@@ -19,7 +20,7 @@ public static class IceTemplates
 {
     public const string IceBlockPath = BlobController.IceBlockPath;
 
-    private static Texture? shard;
+    private static readonly RunCache<Texture> shard = new(() => Texture.SoftDot(32, 0.6f));
 
     public static Template IceBlock { get; } = new("BlobIceBlock", BuildBlock);
     public static Template HitEffect { get; } = new("IceHitEffect", () => Shards("IceHitEffect", 14, 0.5f, 1.8f, 0.12f));
@@ -53,7 +54,6 @@ public static class IceTemplates
 
     private static Node Shards(string name, int count, float radius, float speed, float size)
     {
-        shard ??= Texture.SoftDot(32, 0.6f);
         var n = Node.Create(name);
         n.Add<ParticleEmitter>(e =>
         {
@@ -64,7 +64,7 @@ public static class IceTemplates
             e.StartColor = new ColorRange(new Rgba(1, 1, 1, 1), new Rgba(0.7f, 0.9f, 1f, 1));
             e.GravityFactor = 0.35f;
             e.SizeOverLife = new Curve(new Curve.Key(0, 1f), new Curve.Key(1, 0f));
-            e.Material = new Material(ShaderProgram.UnlitTransparent, "IceShard") { MainTexture = shard };
+            e.Material = new Material(ShaderProgram.UnlitTransparent, "IceShard") { MainTexture = shard.Value };
         });
         n.Add<EffectGroup>();
         return n;

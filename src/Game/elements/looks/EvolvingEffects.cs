@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Looks;
 
@@ -17,15 +18,13 @@ public static class EvolvingEffects
     public const string EffectPath = "Blob/EvolvingEffect";
     public const string TrailingPath = "Blob/EvolvingEffectTrailing";
 
-    private static Texture? star, glint;
+    private static readonly RunCache<Texture> star = new(() => StarTexture(64)), glint = new(() => GlintTexture(64));
 
     public static Template Effect { get; } = new("EvolvingEffect", () => Build(SimSpace.Local));
     public static Template Trailing { get; } = new("EvolvingEffectTrailing", () => Build(SimSpace.World));
 
     private static Node Build(SimSpace space)
     {
-        star ??= StarTexture(64);
-        glint ??= GlintTexture(64);
         var root = Node.Create("EvolvingEffect");
         root.Add<ParticleEmitter>(e =>
         {
@@ -48,7 +47,7 @@ public static class EvolvingEffects
             e.ColorOverLife.Enabled = true;
             e.ColorOverLife.Start = Rgba.White;
             e.ColorOverLife.End = Rgba.White.WithAlpha(0.5f);
-            e.Material = new Material(ShaderProgram.UnlitTransparent, "EvolvingStars") { MainTexture = star };
+            e.Material = new Material(ShaderProgram.UnlitTransparent, "EvolvingStars") { MainTexture = star.Value };
         });
         var glints = Node.Create("Glints", root);
         glints.Add<ParticleEmitter>(e =>
@@ -68,7 +67,7 @@ public static class EvolvingEffects
             e.Emission.Bursts.Add(new Burst(0, 14));
             // A glint flashes up and is gone.
             e.SizeOverLife = new Curve(new Curve.Key(0, 0f), new Curve.Key(0.3f, 1f), new Curve.Key(1, 0f));
-            e.Material = new Material(ShaderProgram.UnlitTransparent, "EvolvingGlints") { MainTexture = glint };
+            e.Material = new Material(ShaderProgram.UnlitTransparent, "EvolvingGlints") { MainTexture = glint.Value };
         });
         return root;
     }

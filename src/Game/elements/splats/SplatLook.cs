@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Elements.Splats;
 
@@ -43,10 +44,10 @@ public static class SplatLook
         ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Vector("_Scale", 1, 2, 1, 1))
     { DefaultQueue = RenderQueue.Transparent - 20, Blend = BlendMode.Alpha, DepthWrite = false };
 
-    private static Mesh[]? meshes;
+    private static readonly RunCache<Mesh[]> meshes = new(Build);
 
     /// <summary>The shared splat shapes (made once).</summary>
-    public static Mesh[] Meshes => meshes ??= Build();
+    public static Mesh[] Meshes => meshes.Value;
 
     private static Mesh[] Build()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BlobLab.Elements;
 using Engine.Core;
-using Engine.Hosting;
 using Engine.Platform;
 
 namespace BlobLab.Physics.Blobs;
@@ -17,18 +16,8 @@ public abstract class AB2DBlob : Component
     /// <summary>User data of the blob's sensor body.</summary>
     public const int BlobTriggerTag = CollisionTag.BlobTrigger;
 
-    /// <summary>
-    /// Answers whether the current scene is the lab (where bodies get toy shields). The lab camera
-    /// installs it; without one the scene is not the lab.
-    /// </summary>
-    public static Func<bool>? IsLabScene;
-
-    static AB2DBlob()
-    {
-        GameHost.ResetStatics += () => IsLabScene = null;
-    }
-
-    protected static bool InLab => IsLabScene?.Invoke() == true;
+    /// <summary>The current scene is the lab (where bodies get toy shields).</summary>
+    protected static bool InLab => ScenePhysics.Current.IsLab;
 
     public Vector2 Velocity;
     public Vector2 LastFrameVelocity;

@@ -22,7 +22,6 @@ namespace BlobLab.Scenes.Chart;
 /// </summary>
 public sealed class PulldownChart : Component
 {
-    public const string TableScene = "PeriodicTable";
     public const string RollingClip = "Audio/loops/chartRolling";
     /// <summary>A finger's margin round the grip, in pixels of a 160 dpi screen.</summary>
     public const float FingerPixels = 40f;
@@ -30,11 +29,6 @@ public sealed class PulldownChart : Component
     public const float HighBlob = 11f;
     public const float LiftForHighBlob = 0.7f;
 
-    private static bool startPulledDown;
-    static PulldownChart() { GameHost.ResetStatics += () => startPulledDown = false; }
-
-    /// <summary>The next lab starts with the chart down and rolls it up.</summary>
-    public static bool StartPulledDown { get => startPulledDown; set => startPulledDown = value; }
 
     public bool InteractionEnabled = true;
     public ScreenHandle? ScreenHandle;
@@ -83,12 +77,13 @@ public sealed class PulldownChart : Component
         yPosForceAutoDragDown = -0.5f * size;
         ropeLength = StageBottom != null ? Xform.Position.Y - StageBottom.Position.Y : 1;
         yPosBottom = -size - ropeLength;
-        if (startPulledDown)
+        var session = GameSession.Current;
+        if (session.StartChartPulledDown)
         {
             var p = Xform.Position;
             Xform.Position = new Vector3(p.X, yPosBottom, p.Z);
             DragUp();
-            startPulledDown = false;
+            session.StartChartPulledDown = false;
             Play("curtainUp");
         }
         if (AudioManager.HasInstance) AudioManager.PreLoad("curtainDown");
@@ -187,8 +182,8 @@ public sealed class PulldownChart : Component
                 if (!loadedTable)
                 {
                     loadedTable = true;
-                    SceneSwitch.SkipNextFadeIn = true;
-                    SceneLoader.Load(TableScene);
+                    GameSession.Current.SkipNextFadeIn = true;
+                    SceneLoader.Load(Table.TableScene.SceneName);
                 }
             }
             else if (yTarget > Y && ReachedTop())

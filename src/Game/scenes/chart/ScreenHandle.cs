@@ -18,11 +18,6 @@ public sealed class ScreenHandle : Component
     public static readonly Vector3 BumpForce = new(2000, 2000, 0);
     public static readonly Vector3 ReminderForce = new(2000, 0, 0);
 
-    private static float leftPeriodicTableTime = float.NegativeInfinity;
-    static ScreenHandle() { GameHost.ResetStatics += () => leftPeriodicTableTime = float.NegativeInfinity; }
-
-    /// <summary>Game time at which the periodic table was last left.</summary>
-    public static float LeftPeriodicTableTime { get => leftPeriodicTableTime; set => leftPeriodicTableTime = value; }
 
     public Xform? HandleStartTransform;
     public Node? HandleEnd;
@@ -72,7 +67,7 @@ public sealed class ScreenHandle : Component
     protected override void OnFrame()
     {
         float now = Clock.Now;
-        if (now >= leftPeriodicTableTime + waitForBumpAfterPeriodicTableSceneDuration && Clock.SinceSceneLoad >= waitInSceneBeforeRecurringBumpStarts && now > nextBumpTime)
+        if (now >= GameSession.Current.LeftPeriodicTableTime + waitForBumpAfterPeriodicTableSceneDuration && Clock.SinceSceneLoad >= waitInSceneBeforeRecurringBumpStarts && now > nextBumpTime)
         {
             if (nextBumpTime > 0) { Body?.AddForce(ReminderForce); Bumps++; }
             nextBumpTime = now + waitForRecurringBumpDuration;

@@ -10,6 +10,7 @@ using Engine.Sound;
 using Engine.Timing;
 using Engine.Ui;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Dev;
 
@@ -236,7 +237,7 @@ public sealed class Squish : Component
 public sealed class ShowcaseDirector : Component
 {
     public Camera? Camera { get; set; }
-    internal static ShowcaseDirector? Current { get; private set; }
+    internal static ShowcaseDirector? Current => Scene.Get<ShowcaseDirector>();
     private SoundClip? bloop;
     private int pokes;
     private int bubbleHits;
@@ -249,7 +250,7 @@ public sealed class ShowcaseDirector : Component
     protected override void OnStart()
     {
         bloop = MakeBloop();
-        Current = this;
+        Services.Add(this);
         UpdateText();
     }
 
@@ -296,7 +297,7 @@ public sealed class ShowcaseDirector : Component
         root?.Find("Bubbles")?.Get<ParticleEmitter>()?.Emit(12);
     }
 
-    protected override void OnDestroyed() { if (Current == this) Current = null; }
+    protected override void OnDestroyed() => Services.Remove(this);
 
     internal void CountBubbleHits(int n) { bubbleHits += n; UpdateText(); }
 

@@ -16,7 +16,6 @@ namespace BlobLab.Scenes.Lab;
 /// </summary>
 public sealed class LabController : Component
 {
-    public const string TitleScene = "TitleScreen";
 
     public SceneSwitch? sceneSwitch;
     private readonly List<STColliderButton> buttons = new();
@@ -66,14 +65,13 @@ public sealed class LabController : Component
     {
         if (sceneSwitch == null) return;
         sceneSwitch.IntroZoomsOut = false;
-        if (!sceneSwitch.StartFaidOut(TitleScene, Vector3.Zero))
+        if (!sceneSwitch.StartFaidOut(Title.TitleScreen.SceneName, Vector3.Zero))
         {
             // Nowhere to go: the home button comes back.
             if (!sceneSwitch.Faiding) backButton?.Activate();
             return;
         }
-        ScreenFade.OverrideFadeInColor = true;
-        ScreenFade.OverrideColor = new Rgba(0, 0, 0, 1);
+        GameSession.Current.FadeInColor = new Rgba(0, 0, 0, 1);
         RoomAmbience.SetPlaying(false);
     }
 }

@@ -67,7 +67,7 @@ public sealed class LabIntro : SingleBehaviour<LabIntro>
     {
         var shake = new List<Node>();
         if (Objects.FindNode(LabToyBoxSpot.NodeName) is { } box) shake.Add(box);
-        foreach (var (scene, _) in LabLayout.Machines)
+        foreach (var (scene, _, _) in LabLayout.Machines)
             if (Objects.FindNode(scene) is { } m) shake.Add(m.Find("Look") ?? m);
         shake.Sort((a, b) => a.Xform.Position.X.CompareTo(b.Xform.Position.X));
         foreach (var n in shake)

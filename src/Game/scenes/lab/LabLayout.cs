@@ -1,4 +1,10 @@
 using System.Numerics;
+using BlobLab.Elements;
+using BlobLab.Scenes.Machines.Burner;
+using BlobLab.Scenes.Machines.Freezer;
+using BlobLab.Scenes.Machines.Mixer;
+using BlobLab.Scenes.Machines.Oscillator;
+using BlobLab.Scenes.Machines.Spinner;
 
 namespace BlobLab.Scenes.Lab;
 
@@ -15,11 +21,26 @@ public static class LabLayout
     public static readonly RoomBounds View = new(Left: -15.2f, Right: 15.2f, Floor: -4.6f, Roof: 6.8f);
     public static readonly Vector3 BlobStart = new(-1.6f, -1.4f, 0);
 
-    /// <summary>The machines along the floor, left to right, by the scene each opens.</summary>
-    public static readonly (string Scene, float X)[] Machines =
+    /// <summary>
+    /// The game's machines, the one list of them: along the lab's floor left to right, by the scene each opens
+    /// and the condition it works with (the table's shortcuts lead to a machine by its condition).
+    /// </summary>
+    public static readonly (string Scene, BlobEvoCondition Condition, float X)[] Machines =
     {
-        ("Burner", -10.2f), ("Freezer", -5.7f), ("Spinner", 2.6f), ("Oscillator", 7f), ("Mixer", 11.3f),
+        (BurnerScene.SceneName, BlobEvoCondition.HEAT, -10.2f),
+        (FreezerScene.SceneName, BlobEvoCondition.COLD, -5.7f),
+        (SpinnerScene.SceneName, BlobEvoCondition.MOTION, 2.6f),
+        (OscillatorScene.SceneName, BlobEvoCondition.VOLTAGE, 7f),
+        (MixerScene.SceneName, BlobEvoCondition.MIXING, 11.3f),
     };
+
+    /// <summary>The machine scene that works with <paramref name="condition"/>, or none.</summary>
+    public static string? MachineFor(BlobEvoCondition condition)
+    {
+        foreach (var m in Machines)
+            if (m.Condition == condition) return m.Scene;
+        return null;
+    }
 
     /// <summary>A machine's foot print on the floor: width and height of its trigger volume.</summary>
     public static readonly Vector2 MachineSize = new(3.2f, 3.6f);

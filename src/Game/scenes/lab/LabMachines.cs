@@ -12,7 +12,7 @@ public static class LabMachines
 {
     public static void Build()
     {
-        foreach (var (scene, x) in LabLayout.Machines) Machine(scene, x);
+        foreach (var (scene, _, x) in LabLayout.Machines) Machine(scene, x);
     }
 
     /// <summary>Depth of a machine's trigger volume centre: its front face stays 1 unit in front of the blob.</summary>

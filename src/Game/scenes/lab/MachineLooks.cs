@@ -20,11 +20,11 @@ public static class MachineLooks
         FloorShadow(new Vector3(0, 0.02f, 0), 3.4f, 1.6f, at);
         switch (scene)
         {
-            case "Burner": Burner(at); break;
-            case "Freezer": Freezer(at); break;
-            case "Spinner": Spinner(at); break;
-            case "Oscillator": Oscillator(at); break;
-            case "Mixer": Mixer(at); break;
+            case Machines.Burner.BurnerScene.SceneName: Burner(at); break;
+            case Machines.Freezer.FreezerScene.SceneName: Freezer(at); break;
+            case Machines.Spinner.SpinnerScene.SceneName: Spinner(at); break;
+            case Machines.Oscillator.OscillatorScene.SceneName: Oscillator(at); break;
+            case Machines.Mixer.MixerScene.SceneName: Mixer(at); break;
         }
     }
 

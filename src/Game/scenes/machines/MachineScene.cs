@@ -12,13 +12,12 @@ namespace BlobLab.Scenes.Machines;
 /// own controls. The element is the one the blob brought from the lab. On creation: 60 frames per second
 /// and the machine's sounds preloaded. At start: the back button and the blob's evolutions are listened
 /// to and the room ambience plays at the machine level. An evolution into an element never discovered
-/// before makes the next scene change go to "Congratulations"; every new element seen on the way is
-/// recorded when the visit ends, so a chain evolution that passes one is not lost (the celebration is
-/// for the last one, which the congratulations scene records).
+/// before makes the next scene change go to "Congratulations". The scene's tracker records every new
+/// element seen on the way when the visit ends, so a chain evolution that passes one is not lost (the
+/// celebration is for the last one, which the congratulations scene's tracker counts).
 /// </summary>
 public abstract class MachineScene : Component
 {
-    public const string LabScene = "Lab";
     public const int TargetFrameRate = 60;
 
     /// <summary>The last evolution of this visit reached an undiscovered element.</summary>
@@ -26,9 +25,7 @@ public abstract class MachineScene : Component
     public BlobController? blobController;
     public SceneSwitch? sceneSwitch;
     public BackButton? backButton;
-    /// <summary>Undiscovered elements reached during this visit, in order (atomic numbers).</summary>
-    public readonly List<int> newElementsThisVisit = new();
-    private bool recorded;
+    public EvolutionTracker? tracker;
 
     /// <summary>The condition this machine works with (the back button's hint uses it).</summary>
     public abstract BlobEvoCondition Condition { get; }
@@ -48,6 +45,8 @@ public abstract class MachineScene : Component
         blobController = BlobController.Instance;
         sceneSwitch = SceneSwitch.Instance;
         backButton = BackButton.Instance;
+        tracker = EvolutionTracker.Instance;
+        tracker?.BeginVisit();
         if (backButton != null) backButton.OnBackButton += OnBackButton;
         if (blobController != null) blobController.OnBlobEvo += OnBlobEvo;
         RoomAmbience.SetPlaying(true);
@@ -61,7 +60,7 @@ public abstract class MachineScene : Component
     {
         if (backButton != null && backButton.IsAlive) backButton.OnBackButton -= OnBackButton;
         if (blobController != null && blobController.IsAlive) blobController.OnBlobEvo -= OnBlobEvo;
-        RecordVisit();
+        EndVisit();
         OnMachineDestroyed();
     }
 
@@ -76,7 +75,6 @@ public abstract class MachineScene : Component
     public virtual void OnBlobEvo(BlobDescription bd)
     {
         newBlobEvolved = !EvolutionTracker.ElementHasBeenEvolved(bd.AtomicNumber);
-        if (newBlobEvolved && !newElementsThisVisit.Contains(bd.AtomicNumber)) newElementsThisVisit.Add(bd.AtomicNumber);
         if (sceneSwitch != null && sceneSwitch.IsAlive) sceneSwitch.ForceCongratulations = newBlobEvolved;
     }
 
@@ -85,11 +83,11 @@ public abstract class MachineScene : Component
         if (sceneSwitch == null || !sceneSwitch.IsAlive) return;
         if (newBlobEvolved)
         {
-            if (sceneSwitch.StartFaidOut(SceneSwitch.CongratulationsScene, Vector3.Zero)) RoomAmbience.SetPlaying(false);
+            if (sceneSwitch.StartFaidOut(Table.CongratulationsScene.SceneName, Vector3.Zero)) RoomAmbience.SetPlaying(false);
             // No congratulations scene in the game: the way back still works.
-            else if (!sceneSwitch.Faiding) sceneSwitch.StartFaidOut(LabScene, Vector3.Zero);
+            else if (!sceneSwitch.Faiding) sceneSwitch.StartFaidOut(Lab.LabScene.SceneName, Vector3.Zero);
         }
-        else sceneSwitch.StartFaidOut(LabScene, Vector3.Zero);
+        else sceneSwitch.StartFaidOut(Lab.LabScene.SceneName, Vector3.Zero);
         if (!sceneSwitch.Faiding) backButton?.Activate();
     }
 
@@ -99,21 +97,18 @@ public abstract class MachineScene : Component
         get
         {
             var s = sceneSwitch;
-            if (s == null || string.IsNullOrEmpty(s.sceneName) || !SceneLoader.Has(SceneSwitch.CongratulationsScene)) return false;
-            return s.ForceCongratulations || s.sceneName == SceneSwitch.CongratulationsScene;
+            if (s == null || string.IsNullOrEmpty(s.sceneName) || !SceneLoader.Has(Table.CongratulationsScene.SceneName)) return false;
+            return s.ForceCongratulations || s.sceneName == Table.CongratulationsScene.SceneName;
         }
     }
 
     /// <summary>
-    /// Records the new elements this visit passed through. The element the visit ends with, when it is new,
-    /// is left to the congratulations scene that celebrates it.
+    /// Ends the visit with the scene's tracker, which records the new elements it passed through. The element
+    /// the visit ends with, when it is new, is left to the congratulations scene that celebrates it.
     /// </summary>
-    public void RecordVisit()
+    public void EndVisit()
     {
-        if (recorded) return;
-        recorded = true;
-        int last = newBlobEvolved && Celebrated && blobController?.MainDescription is { } d ? d.AtomicNumber : -1;
-        foreach (int n in newElementsThisVisit)
-            if (n != last) EvolutionTracker.EvolveElement(n);
+        if (tracker == null || !tracker.IsAlive) return;
+        tracker.EndVisit(newBlobEvolved && Celebrated && blobController?.MainDescription is { } d ? d.AtomicNumber : -1);
     }
 }

@@ -28,9 +28,8 @@ public sealed class ParentalLock : Component
     public const string BlackCode = "#000000ff";
     public const string GreenCode = "#05c805ff";
 
-    /// <summary>A gate is open.</summary>
-    public static bool visible;
-    static ParentalLock() { GameHost.ResetStatics += () => visible = false; }
+    /// <summary>A gate is open (it is kept across scenes, with the host's lasting services, until it has hidden).</summary>
+    public static bool Visible => GameHost.Lasting.Get<ParentalLock>() != null;
 
     public Action<bool>? OnComplete;
     public bool guiActive = true;
@@ -66,13 +65,12 @@ public sealed class ParentalLock : Component
     public static void Show(Action<bool> onComplete)
     {
         Gestures.Startup();
-        if (visible) return;
+        if (Visible) return;
         var template = AssetStore.Load<Template>(TemplateName);
         if (template == null) { Log.Error("The gate cannot open: no \"ParentalLock\" template"); onComplete(false); return; }
-        visible = true;
         var lockNode = Objects.Instantiate(template);
         Objects.KeepAcrossScenes(lockNode);
-        var gate = lockNode.Get<ParentalLock>()!;
+        var gate = GameHost.Lasting.Add(lockNode.Get<ParentalLock>()!);
         gate.OnComplete = onComplete;
         gate.guiActive = true;
     }
@@ -160,12 +158,12 @@ public sealed class ParentalLock : Component
         Log.Info("OnFingerUp -> Fingers down: " + fingersDown);
         fingersDown--;
         int onScreen = gestures?.FingersDown ?? 0;
-        if (visible && Clock.Now - startTime >= timeHeldDown && onScreen == 0) Hide();
+        if (Visible && Clock.Now - startTime >= timeHeldDown && onScreen == 0) Hide();
     }
 
     protected override void OnFrame()
     {
-        if (guiActive && visible && InputState.KeyPressed(Key.Escape)) Hide();
+        if (guiActive && Visible && InputState.KeyPressed(Key.Escape)) Hide();
     }
 
     public void Hide()
@@ -180,13 +178,13 @@ public sealed class ParentalLock : Component
         yield return Wait.Seconds(0.1f);
         guiActive = false;
         yield return Wait.Seconds(0.3f);
-        visible = false;
+        GameHost.Lasting.Remove(this);
         Objects.Destroy(Node);
     }
 
     protected override void OnDestroyed()
     {
-        if (visible && !hiding) visible = false;
+        GameHost.Lasting.Remove(this);
         var done = OnComplete;
         OnComplete = null;
         try { done?.Invoke(result); }

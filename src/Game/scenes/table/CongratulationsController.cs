@@ -11,7 +11,7 @@ using Engine.Timing;
 namespace BlobLab.Scenes.Table;
 
 /// <summary>
-/// The celebration of a new element: it is recorded and saved, its name stands on the stage, a fanfare plays, the creature says its name,
+/// The celebration of a new element: it is saved, its name stands on the stage, a fanfare plays, the creature says its name,
 /// confetti rains with little paper sounds, and the chart pulls itself down into the table.
 /// </summary>
 public sealed class CongratulationsController : Component
@@ -38,13 +38,9 @@ public sealed class CongratulationsController : Component
         var d = BlobController.Instance?.MainDescription;
         if (d != null && NameText != null)
             NameText.Show(ElementCardBook.Load(ElementCardBook.FamilyLanguage()).For(d.AtomicNumber)?.Name ?? "");
-        // Recorded and saved at once: a child may close the game during the celebration. The scene's tracker
-        // may have listed the element already when it started, without writing it, so the save is made here.
-        if (d != null && d.AtomicNumber > 0)
-        {
-            EvolutionTracker.EvolveElement(d.AtomicNumber);
-            EvolutionTracker.SaveNow();
-        }
+        // The scene's tracker counted the element when it started, without writing it; it is saved at once,
+        // as a child may close the game during the celebration.
+        EvolutionTracker.SaveNow();
         RoomAmbience.SetPlaying(false);
     }
 

@@ -18,8 +18,9 @@ public sealed class GridComponentBorder : Component
     // The four corners of a look drawn as one mesh, made the first time that look shows.
     private MeshDrawer? evolvedFrame, pickedFrame;
     // Cells with the same corners share one frame mesh.
-    private static readonly Dictionary<(Engine.Render.Mesh, Engine.Render.Mesh?, Engine.Render.Mesh?, Engine.Render.Mesh?), Engine.Render.Mesh> frames = new();
-    static GridComponentBorder() { Engine.Hosting.GameHost.ResetStatics += frames.Clear; }
+    private sealed class FrameMeshes : Dictionary<(Engine.Render.Mesh, Engine.Render.Mesh?, Engine.Render.Mesh?, Engine.Render.Mesh?), Engine.Render.Mesh>;
+    // Kept with the host's lasting services: the meshes belong to its renderer.
+    private static FrameMeshes Frames => Engine.Hosting.GameHost.Lasting.GetOrAdd(() => new FrameMeshes());
 
     protected override void OnCreate() => EnableAll(false);
 
@@ -67,6 +68,7 @@ public sealed class GridComponentBorder : Component
         }
         if (parts.Count == 0 || material == null) return null;
         var key = (parts[0], parts.Count > 1 ? parts[1] : null, parts.Count > 2 ? parts[2] : null, parts.Count > 3 ? parts[3] : null);
+        var frames = Frames;
         if (!frames.TryGetValue(key, out var mesh)) frames[key] = mesh = TableShapes.Merge(name, parts);
         var n = Node.Create(name, Node);
         n.Layer = Node.Layer;

@@ -25,10 +25,6 @@ public sealed class GridComponentElement : Component
     public float jumpTime = -2;
     public bool jumping;
 
-    // A missing atlas is told once per run, not once per cell.
-    private static readonly HashSet<string> toldMissing = new();
-
-    static GridComponentElement() { Engine.Hosting.GameHost.ResetStatics += toldMissing.Clear; }
 
     public Material? GetMaterial() => material;
 
@@ -63,7 +59,8 @@ public sealed class GridComponentElement : Component
         var tex = AssetStore.Load<Texture>(name);
         if (tex == null)
         {
-            if (toldMissing.Add(name)) Log.Warn($"No element pictures in \"{name}\": the cells show their symbols alone");
+            // A missing atlas is told once per run, not once per cell.
+            if (Device.ToldOnce.First("element pictures " + name)) Log.Warn($"No element pictures in \"{name}\": the cells show their symbols alone");
             if (renderer != null) renderer.Enabled = false;
             return;
         }

@@ -9,6 +9,7 @@ using Engine.Particles;
 using Engine.Platform;
 using Engine.Timing;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Table;
 
@@ -16,16 +17,15 @@ namespace BlobLab.Scenes.Table;
 /// The periodic table: builds one cell per locator, knows which element is current, moves the machine
 /// badges onto the cells the current element can become, and handles picks.
 /// </summary>
-public sealed class GridComponentsHandler : Component
+public sealed class GridComponentsHandler : Component, IAllDiscovered
 {
     public const int ShortcutLimit = 5;
     public const float FirstIconsDelay = 0.8f;
     public const float CelebrationJumpInterval = 0.05f;
     public static readonly string[] Sounds = { "selectElement", "selectTool", "evoIconBurner", "evoIconMixer", "evoIconOscillator", "evoIconSpinner", "evoIconFreezer" };
 
-    private static GridComponentsHandler? _instance;
     [SuppressMessage("Style", "IDE1006", Justification = "The name the scene data uses")]
-    public static GridComponentsHandler? instance => _instance != null && _instance.IsAlive ? _instance : null;
+    public static GridComponentsHandler? instance => Scene.Get<GridComponentsHandler>();
 
     public Node? GridPositionsParent;
     public Node? ElementDescriptionsParent;
@@ -56,17 +56,18 @@ public sealed class GridComponentsHandler : Component
     public GridComponent? CurrentGridComponent => currentGridComponent;
     public Box3 TableBounds => tableBounds;
     public bool GetEvolvedAll() => evolvedAll;
+    bool IAllDiscovered.EvolvedAll => evolvedAll;
     public bool GetSecretEvolveThreshold() => allEvolutionsAreSecret;
 
     protected override void OnCreate()
     {
-        _instance = this;
+        Services.Add(this);
         if (ElementDescriptionsParent != null) elementDescriptions = ElementDescriptionsParent.GetAllInChildren<ElementDescription>(true);
         gridComponentPicker = Node.Get<GridComponentPicker>() ?? Node.Add<GridComponentPicker>();
         gridComponentPicker.OnPickedComponent += OnPickedGridComponent;
         tableBounds = Box3.Empty;
         BuildCells();
-        ContinuousMusicPlayer.EvolvedAll = GetEvolvedAll;
+        Services.Add<IAllDiscovered>(this);
     }
 
     private void BuildCells()
@@ -167,9 +168,9 @@ public sealed class GridComponentsHandler : Component
 
     protected override void OnDestroyed()
     {
-        if (ContinuousMusicPlayer.EvolvedAll == (Func<bool>)GetEvolvedAll) ContinuousMusicPlayer.EvolvedAll = null;
+        Services.Remove<IAllDiscovered>(this);
         if (gridComponentPicker != null) gridComponentPicker.OnPickedComponent -= OnPickedGridComponent;
-        if (_instance == this) _instance = null;
+        Services.Remove(this);
     }
 
     public void PickGridComponent(GridComponent newGridComponent, bool pickedByPlayer, bool playSound)
@@ -214,15 +215,7 @@ public sealed class GridComponentsHandler : Component
         }
     }
 
-    public static string? MachineScene(BlobEvoCondition c) => c switch
-    {
-        BlobEvoCondition.COLD => "Freezer",
-        BlobEvoCondition.HEAT => "Burner",
-        BlobEvoCondition.MIXING => "Mixer",
-        BlobEvoCondition.MOTION => "Spinner",
-        BlobEvoCondition.VOLTAGE => "Oscillator",
-        _ => null,
-    };
+    public static string? MachineScene(BlobEvoCondition c) => Lab.LabLayout.MachineFor(c);
 
     public EvolutionIcon? GetSecretIcon()
     {

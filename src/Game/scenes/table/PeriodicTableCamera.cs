@@ -21,7 +21,6 @@ public delegate void OnReachedTargetDelegate(bool leavingScene);
 /// </summary>
 public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
 {
-    public const string LabScene = "Lab";
     /// <summary>How far the half-height may change per second while pinching.</summary>
     public const float ZoomSpeed = 60f;
     /// <summary>World units of half-height per notch of the mouse wheel.</summary>
@@ -182,7 +181,7 @@ public sealed class PeriodicTableCamera : SingleBehaviour<PeriodicTableCamera>
         }
         if (leaveScene && reachedTarget)
         {
-            if (SceneLoader.PendingName == null) SceneLoader.Load(LabScene);
+            if (SceneLoader.PendingName == null) SceneLoader.Load(Lab.LabScene.SceneName);
             return;
         }
         Xform.Position = Vector3.Lerp(Xform.Position, targetPosition, MathX.Clamp01(dt * lerpSpeed));

@@ -52,12 +52,12 @@ public sealed class PeriodicTableController : Component
             return;
         }
         left = true;
-        SceneSwitch.SkipNextFadeIn = true;
-        PulldownChart.StartPulledDown = true;
+        GameSession.Current.SkipNextFadeIn = true;
+        GameSession.Current.StartChartPulledDown = true;
         PeriodicTableCamera?.LeaveScene();
         BlobCamera?.LeaveScene();
         GridComponentsHandler.instance?.LeaveScene();
         ContinuousMusicPlayer.Instance?.FadeOut();
-        ScreenHandle.LeftPeriodicTableTime = Clock.Now;
+        GameSession.Current.LeftPeriodicTableTime = Clock.Now;
     }
 }

@@ -19,21 +19,22 @@ public static class TableGlyphs
     /// <summary>Height of a character's quad in world units, before the builder's scale.</summary>
     public const float GlyphHeight = 1.3f;
 
-    private static Texture? atlas;
-    private static readonly Dictionary<char, (RectF uv, float aspect)> glyphs = new();
-
-    static TableGlyphs()
+    // The atlas belongs to the host's renderer: it is made once per run and kept with the host's lasting services.
+    private sealed class GlyphAtlas(Texture texture)
     {
-        GameHost.ResetStatics += () => { atlas = null; glyphs.Clear(); };
+        public Texture Texture { get; } = texture;
+        public Dictionary<char, (RectF uv, float aspect)> Glyphs { get; } = new();
     }
 
-    public static Texture Atlas { get { Ensure(); return atlas!; } }
+    private static GlyphAtlas Cache => GameHost.Lasting.GetOrAdd(Make);
 
-    private static void Ensure()
+    public static Texture Atlas => Cache.Texture;
+
+    private static GlyphAtlas Make()
     {
-        if (atlas != null) return;
         int rows = (Characters.Length + PerRow - 1) / PerRow;
         var t = new Texture(Cell * PerRow, Cell * rows) { Name = "TableGlyphs", Wrap = TextureWrap.Clamp };
+        var made = new GlyphAtlas(t);
         for (int i = 0; i < Characters.Length; i++)
         {
             char ch = Characters[i];
@@ -56,11 +57,11 @@ public static class TableGlyphs
             // The quad spans the drawn width and the whole cell height, centred.
             float u0 = (cx + (Cell - w) / 2) / t.Width, u1 = (cx + (Cell + w) / 2) / t.Width;
             float v0 = (float)cy / t.Height, v1 = (float)(cy + Cell) / t.Height;
-            glyphs[ch] = (new RectF(u0, v0, u1 - u0, v1 - v0), w / Cell);
+            made.Glyphs[ch] = (new RectF(u0, v0, u1 - u0, v1 - v0), w / Cell);
         }
         Thicken(t, 3);
         t.Apply();
-        atlas = t;
+        return made;
     }
 
     /// <summary>Grows every letter by a few pixels (a max filter on alpha), so thin font strokes read at small sizes.</summary>
@@ -114,10 +115,10 @@ public static class TableGlyphs
 
     private static Node Build(char c)
     {
-        Ensure();
+        var atlas = Cache;
         var n = Node.Create(c.ToString());
         var q = Node.Create("Glyph", n);
-        var (uv, aspect) = glyphs.TryGetValue(c, out var g) ? g : (new RectF(0, 0, 1, 1), 1f);
+        var (uv, aspect) = atlas.Glyphs.TryGetValue(c, out var g) ? g : (new RectF(0, 0, 1, 1), 1f);
         float h = GlyphHeight, w = h * aspect;
         var m = Mesh.Quad(w, h);
         var uvs = m.Uvs;

@@ -26,11 +26,15 @@ public static class TableLook
     public static readonly Rgba ReachableLine = new(0.25f, 0.62f, 1.00f, 0.95f);
     public static readonly Rgba Background = new(0.93f, 0.95f, 0.99f);
 
-    private static Material? opaque, transparent;
-    private static Material Opaque => opaque ??= new Material(ShaderProgram.UnlitColor, "TableOpaque");
-    private static Material Transparent => transparent ??= new Material(ShaderProgram.UnlitTransparent, "TableTransparent");
+    // The table's two materials, made once per run and kept with the host's lasting services.
+    private sealed class Materials
+    {
+        public Material Opaque { get; } = new(ShaderProgram.UnlitColor, "TableOpaque");
+        public Material Transparent { get; } = new(ShaderProgram.UnlitTransparent, "TableTransparent");
+    }
 
-    static TableLook() { Engine.Hosting.GameHost.ResetStatics += () => { opaque = null; transparent = null; }; }
+    private static Material Opaque => Engine.Hosting.GameHost.Lasting.GetOrAdd(() => new Materials()).Opaque;
+    private static Material Transparent => Engine.Hosting.GameHost.Lasting.GetOrAdd(() => new Materials()).Transparent;
 
     public static void SetLayer(Node n, int layer)
     {
@@ -84,8 +88,7 @@ public static class TableLook
         }
     }
 
-    private static CellMeshes? meshes;
-    private static CellMeshes Meshes => meshes ??= new CellMeshes();
+    private static CellMeshes Meshes => Engine.Hosting.GameHost.Lasting.GetOrAdd(() => new CellMeshes());
 
     private static List<Vector2> Closed(List<Vector2> l) { l.Add(l[0]); return l; }
 

@@ -54,7 +54,7 @@ public sealed class ForParents : Component
 
     protected override void OnUi()
     {
-        if (alpha <= 0.01f || !SettingsPage.SignShown || Parents.ParentalLock.visible || Controller.Existing is { Native.GuiEnabled: false }) return;
+        if (alpha <= 0.01f || !SettingsPage.SignShown || Parents.ParentalLock.Visible || Controller.Existing is { Native.GuiEnabled: false }) return;
         // Under the for-parents tile, pointing up at it.
         var tile = HomeTiles.TileRect(Controller.Existing?.Native.SettingsTileOn == true ? 1 : 0);
         var r = new RectF(tile.X - 20, tile.YMax + 16, tile.Width + 40, 44);

@@ -13,7 +13,6 @@ namespace BlobLab.Scenes.Title;
 /// </summary>
 public sealed class IntroController : Component
 {
-    public const string TitleScene = "TitleScreen";
 
     public static string MovieFor(int screenHeight) =>
         screenHeight > 1200 ? IntroMovie.Full : screenHeight > 400 ? IntroMovie.Mid : IntroMovie.Low;
@@ -32,6 +31,6 @@ public sealed class IntroController : Component
         yield return Wait.EndOfFrame;
         Facade.OnApplicationStart();
         Facade.PlayIntroMovie(Movie);
-        SceneLoader.Load(TitleScene);
+        SceneLoader.Load(TitleScreen.SceneName);
     }
 }

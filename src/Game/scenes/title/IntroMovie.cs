@@ -23,11 +23,8 @@ public sealed class IntroMovie : Component
     private const float WhiteFrom = 3.0f;
     private const string Word = "BlobLab";
 
-    private static IntroMovie? playing;
-    static IntroMovie() { GameHost.ResetStatics += () => playing = null; }
-
-    /// <summary>The opening is on screen.</summary>
-    public static bool IsPlaying => playing != null && playing.IsAlive;
+    /// <summary>The opening is on screen (kept across scenes, with the host's lasting services).</summary>
+    public static bool IsPlaying => GameHost.Lasting.Get<IntroMovie>() != null;
 
     public string File = Full;
     public int Creatures = 7;
@@ -49,12 +46,12 @@ public sealed class IntroMovie : Component
         if (IsPlaying) return;
         var n = Node.Create("IntroMovie");
         Objects.KeepAcrossScenes(n);
-        playing = n.Add<IntroMovie>(m =>
+        GameHost.Lasting.Add(n.Add<IntroMovie>(m =>
         {
             m.File = file;
             m.Creatures = file == Low ? 3 : file == Mid ? 5 : 7;
             m.controller = controller;
-        });
+        }));
     }
 
     protected override void OnCreate()
@@ -95,7 +92,7 @@ public sealed class IntroMovie : Component
     protected override void OnDestroyed()
     {
         Clock.Scale = 1;
-        if (playing == this) playing = null;
+        GameHost.Lasting.Remove(this);
     }
 
     protected override void OnUi()

@@ -7,6 +7,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Scenes;
 using Engine.Sound;
 using Engine.Volumes;
 using static BlobLab.Scenes.SceneArt;
@@ -81,12 +82,17 @@ public static class TitleScreen
         logo.Add<Logo>();
     }
 
-    private static int squeaks;
+    // How many letters have squeaked in this title screen: a service of the scene.
+    private sealed class Squeaks
+    {
+        public int Count;
+    }
 
     // Each letter squeaks a little higher than the one before, and the row starts over.
     private static void Squeak(LogoInteractiveObject o)
     {
-        float pitch = 1.5f + (squeaks++ % 5) * 0.15f;
+        var squeaks = Scene.Current.Services.GetOrAdd(() => new Squeaks());
+        float pitch = 1.5f + (squeaks.Count++ % 5) * 0.15f;
         AudioManager.Play("toyPick", pitch, 0.8f);
     }
 

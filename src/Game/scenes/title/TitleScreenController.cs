@@ -16,7 +16,6 @@ namespace BlobLab.Scenes.Title;
 /// </summary>
 public sealed class TitleScreenController : Component
 {
-    public const string LabScene = "Lab";
     public const string PlaySound = "play";
 
     public STColliderButton? PlayButtonBtn;
@@ -109,7 +108,7 @@ public sealed class TitleScreenController : Component
     public void OnPlayButton(STColliderButton button)
     {
         // Nothing behind a grown-up page or the gate starts the game.
-        if (quiting || ParentalLock.visible || Facade.IsModalOpen() || Controller.Existing is { } c && (c.Node.Get<SettingsPage>()!.Enabled || c.IsVideoPlaying)) return;
+        if (quiting || ParentalLock.Visible || Facade.IsModalOpen() || Controller.Existing is { } c && (c.Node.Get<SettingsPage>()!.Enabled || c.IsVideoPlaying)) return;
         foreach (var eyes in KelvaneSprouna.TitleEyeController.Instances.ToArray()) eyes.Surprise();
         PlayButton.Instance?.Inactivate();
         Quit();
@@ -126,7 +125,7 @@ public sealed class TitleScreenController : Component
         if (Alive(_bannerController)) _bannerController!.HideGUI();
         Facade.HideGUI(true);
         Objects.Find<ForParents>()?.Hide();
-        ScreenFade.Instance?.StartFadeOut(LabScene, new Rgba(0, 0, 0, 1));
+        ScreenFade.Instance?.StartFadeOut(Lab.LabScene.SceneName, new Rgba(0, 0, 0, 1));
     }
 
     protected override void OnDestroyed()

@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Scenes.Machines.Burner;
 
@@ -81,10 +82,10 @@ public static class BurnerLook
         ShaderInput.Vector("_Scale", 1, 1, 1, 1))
     { DefaultQueue = RenderQueue.Transparent + 10, Blend = BlendMode.Alpha, DepthWrite = false };
 
-    private static Texture? bubble;
+    private static readonly RunCache<Texture> bubble = new(() => MakeBubble(48));
 
     /// <summary>A round bubble: a clear middle, a bright ring and a glint.</summary>
-    public static Texture Bubble => bubble ??= MakeBubble(48);
+    public static Texture Bubble => bubble.Value;
 
     private static Texture MakeBubble(int size)
     {

@@ -12,6 +12,7 @@ using Engine.Particles;
 using Engine.Sound;
 using Engine.Timing;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Machines.Mixer;
 
@@ -24,11 +25,10 @@ namespace BlobLab.Scenes.Machines.Mixer;
 /// </summary>
 public sealed class MixerController : MachineScene
 {
-    public const string SceneName = "Mixer";
     public const float ExplodeFill = 0.15f;
     public const string RumbleLoop = "loops/rumble";
 
-    public static MixerController? Instance { get; private set; }
+    public static MixerController? Instance => Scene.Get<MixerController>();
 
     public MixerTestTube? RedTestTube, BlueTestTube, YellowTestTube;
     public Rgba NoneColor = MixerLayout.NoneColor, RedBlue = MixerLayout.RedBlue, RedYellow = MixerLayout.RedYellow, BlueYellow = MixerLayout.BlueYellow;
@@ -59,11 +59,11 @@ public sealed class MixerController : MachineScene
     public override BlobEvoCondition Condition => BlobEvoCondition.MIXING;
     protected override IEnumerable<string> Sounds => new[] { "explosion", "emptyTube", "pullTubeTap", MixerTestTube.GrabSound };
 
-    protected override void OnMachineCreate() => Instance = this;
+    protected override void OnMachineCreate() => Services.Add(this);
 
     protected override void OnMachineDestroyed()
     {
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 
     protected override void OnMachineStart()
@@ -213,10 +213,10 @@ public sealed class MixerController : MachineScene
         if (s == null || !s.IsAlive) return;
         if (newBlobEvolved)
         {
-            if (s.StartFaidOutWhite(SceneSwitch.CongratulationsScene)) { RoomAmbience.SetPlaying(false); return; }
+            if (s.StartFaidOutWhite(Table.CongratulationsScene.SceneName)) { RoomAmbience.SetPlaying(false); return; }
             s.ForceCongratulations = false;
         }
-        s.StartFaidOutWhite(LabScene);
+        s.StartFaidOutWhite(Lab.LabScene.SceneName);
     }
 
     private static void Emit(ParticleEmitter? p)

@@ -16,7 +16,7 @@ namespace BlobLab.Scenes.Machines.Mixer;
 /// <summary>The scene "Mixer": the rack of three tubes, the big tube with the blob under its lid, the funnel and the tap.</summary>
 public static class MixerScene
 {
-    public const string SceneName = MixerController.SceneName;
+    public const string SceneName = "Mixer";
     /// <summary>The streams' drops meet only the liquid's surface, which lives on this layer.</summary>
     public const int WaterLayer = 9;
 

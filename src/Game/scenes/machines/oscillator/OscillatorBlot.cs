@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Anim;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
@@ -10,13 +11,9 @@ namespace BlobLab.Scenes.Machines.Oscillator;
 /// whose peaks grow and crowd with the voltage and taper at both ends. The line's shader crops it to the
 /// screen ("_Width" and "_Offset", softened over "_Faid"). Rebuilt in place every frame.
 /// </summary>
-public sealed class OscillatorBlot : Component
+public sealed class OscillatorBlot : MultiBehaviour<OscillatorBlot>
 {
     public const int MaxPoints = 28;
-    private static readonly List<OscillatorBlot> instances = new();
-
-    public static IReadOnlyList<OscillatorBlot> Instances => instances;
-
     public LineStrip? lr;
     public int count;
     public float step;
@@ -35,9 +32,6 @@ public sealed class OscillatorBlot : Component
     public float orgEndAlpha;
     /// <summary>The screen's centre: the window the wave shows through is centred on it.</summary>
     public Xform? rootObjectTransform;
-
-    protected override void OnEnabled() { if (!instances.Contains(this)) instances.Add(this); }
-    protected override void OnDisabled() => instances.Remove(this);
 
     protected override void OnStart()
     {

@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Sound;
 using Engine.Timing;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Machines.Oscillator;
 
@@ -18,7 +19,7 @@ public sealed class OscillatorController : MachineScene
     public const float ShowFrom = BlobStatusData.VoltageLimit;
     public static readonly string[] SparkSounds = { "electricSpark1", "electricSpark2" };
 
-    public static OscillatorController? Instance { get; private set; }
+    public static OscillatorController? Instance => Scene.Get<OscillatorController>();
 
     public BlobElectricity? electricity;
     public BlobLightning? lightning;
@@ -34,11 +35,11 @@ public sealed class OscillatorController : MachineScene
     public override BlobEvoCondition Condition => BlobEvoCondition.VOLTAGE;
     protected override IEnumerable<string> Sounds => SparkSounds;
 
-    protected override void OnEnabled() => Instance = this;
+    protected override void OnEnabled() => Services.Add(this);
 
     protected override void OnDisabled()
     {
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 
     protected override void OnMachineStart()

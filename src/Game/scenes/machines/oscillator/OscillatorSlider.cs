@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Machines.Oscillator;
 
@@ -14,7 +15,7 @@ public sealed class OscillatorSlider : Component
     public const string ClickSound = "pullOscillatorSlider";
     public const float TouchReach = 100;
 
-    public static OscillatorSlider? Instance { get; private set; }
+    public static OscillatorSlider? Instance => Scene.Get<OscillatorSlider>();
 
     public event OscillatorSliderDelegate? OnOscillatorSlider;
 
@@ -34,11 +35,11 @@ public sealed class OscillatorSlider : Component
 
     private OnTouchDelegate? onTouch;
 
-    protected override void OnEnabled() => Instance = this;
+    protected override void OnEnabled() => Services.Add(this);
 
     protected override void OnDisabled()
     {
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 
     protected override void OnStart()

@@ -6,6 +6,7 @@ using Engine.Maths;
 using Engine.Particles;
 using Engine.Timing;
 using Engine.Volumes;
+using Engine.Scenes;
 
 namespace BlobLab.Scenes.Machines.Spinner;
 
@@ -22,7 +23,7 @@ public sealed class SpinWheel : Component
     public const int BrakeAfterSteps = 11;
     public const float Rad2Deg = 57.29578f;
 
-    public static SpinWheel? Instance { get; private set; }
+    public static SpinWheel? Instance => Scene.Get<SpinWheel>();
 
     public B2DBody? body;
     public SphereVolume? coll;
@@ -56,11 +57,11 @@ public sealed class SpinWheel : Component
     private B2DWorld? world;
     private OnTouchDelegate? onTouch;
 
-    protected override void OnEnabled() => Instance = this;
+    protected override void OnEnabled() => Services.Add(this);
 
     protected override void OnDisabled()
     {
-        if (Instance == this) Instance = null;
+        Services.Remove(this);
     }
 
     protected override void OnStart()

@@ -24,7 +24,7 @@ public static class SpinnerScene
         // The blob lives in the turning holder: what the physics does is seen turned by the drum's extra spin.
         scene.Blob.Xform.SetParent(parts.Holder, keepWorld: true);
         var holder = parts.Holder;
-        B2DMouseJoint.PointerToWorld = p =>
+        ScenePhysics.Current.PointerToWorld = p =>
         {
             var cam = Camera.Main;
             if (cam == null || !cam.ScreenPointOnPlaneZ(p, 0, out var w, out _)) return p;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Hosting;
 
 namespace BlobLab.Scenes.Machines.Spinner;
 
@@ -12,10 +13,10 @@ namespace BlobLab.Scenes.Machines.Spinner;
 /// </summary>
 public static class SpinnerSplats
 {
-    private static Mesh[]? meshes;
+    private static readonly RunCache<Mesh[]> meshes = new(() => MakeMeshes(5));
 
     /// <summary>Five blot shapes; a splat draws one of the first four.</summary>
-    public static Mesh[] Meshes => meshes ??= MakeMeshes(5);
+    public static Mesh[] Meshes => meshes.Value;
 
     public static SpinnerSplat[] Build(Node parent, int count)
     {
