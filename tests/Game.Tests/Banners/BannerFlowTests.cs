@@ -6,6 +6,7 @@ using BlobLab.Services;
 using Engine.Core;
 using Engine.Input;
 using Game.Tests.Services;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Banners;
 
@@ -20,7 +21,7 @@ public sealed class BannerFlowTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly ServicesHost H = new(new ProductInfo { PromoEnabled = true });
+        public readonly SceneRig H = ServiceRoom.Open(new ProductInfo { PromoEnabled = true });
         public readonly LocalPromoServer Server;
         public readonly BannerController Banner;
         public int Closed;
@@ -167,7 +168,7 @@ public sealed class BannerFlowTests
         Assert.Empty(Engine.Platform.Browser.Opened);
     }
 
-    private static void Swipe(ServicesHost h, SwipeDirection d)
+    private static void Swipe(SceneRig h, SwipeDirection d)
     {
         var input = h.Backend.Input;
         var o = d switch { SwipeDirection.Right => new Vector2(300, 0), SwipeDirection.Left => new(-300, 0), SwipeDirection.Up => new(0, 300), _ => new(0, -300) };

@@ -20,7 +20,7 @@ public class ColliderButtonTests
 
     private sealed class Scene : IDisposable
     {
-        public readonly TouchRig Rig = new();
+        public readonly BareHost Rig = Touches.NewHost();
         public readonly Camera Cam;
         public readonly List<string> Events = new();
 

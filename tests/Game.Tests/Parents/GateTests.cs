@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.Maths;
 using Engine.Ui;
 using Game.Tests.Services;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Parents;
 
@@ -28,7 +29,7 @@ public sealed class GateTests
 
     private sealed class Gate : IDisposable
     {
-        public readonly ServicesHost H = new();
+        public readonly SceneRig H = ServiceRoom.Open();
         public readonly List<bool> Results = new();
         public ParentalLock Lock => Objects.Find<ParentalLock>()!;
 
@@ -122,7 +123,7 @@ public sealed class GateTests
         input.TouchUp(1); g.H.Step();
         g.Settle();
         Assert.True(ParentalLock.Visible);
-        Assert.Contains("Finger up without being down", g.H.Logged);
+        Assert.Contains("Finger up without being down", g.H.Lines);
         input.TouchDown(2, new Vector2(300, 300)); g.H.Step();
         input.TouchUp(2); g.H.Step();
         g.Settle();
@@ -185,18 +186,18 @@ public sealed class GateTests
     [InlineData("""{"default":{},"de":{"parental-lock-direction-right":"{0}{1}{2}"}}""", "de", "For grown-ups", "{0}Swipe with two fingers to the {1}right{0}.", "lacks {0} or {1}")]
     public void The_gate_always_has_texts_whatever_the_resource_holds(string? json, string language, string title, string right, string? logged)
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var texts = GateTexts.Parse(json, language);
         Assert.Equal(title, texts[GateTexts.Title]);
         Assert.Equal(right, texts[GateTexts.Right]);
         _ = string.Format(CultureInfo.InvariantCulture, texts[GateTexts.Right], "a", "b");
-        if (logged != null) Assert.Contains(h.Logged, l => l.Contains(logged));
+        if (logged != null) Assert.Contains(h.Lines, l => l.Contains(logged));
     }
 
     [Fact]
     public void Every_shipped_language_has_every_text()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var json = File.ReadAllText(Path.Combine(Engine.Assets.AssetStore.ContentRoot, "localization.json"));
         foreach (var lang in new[] { "default", "en", "de", "fr", "es" })
         {
@@ -206,7 +207,7 @@ public sealed class GateTests
             foreach (var key in new[] { GateTexts.Title, GateTexts.Right, GateTexts.Left, GateTexts.Up, GateTexts.Down })
                 Assert.True(block.TryGetProperty(key, out _), $"{lang} lacks {key}");
         }
-        Assert.DoesNotContain(h.Logged, l => l.Contains("gate's"));
+        Assert.DoesNotContain(h.Lines, l => l.Contains("gate's"));
     }
 
     [Theory]
