@@ -27,9 +27,10 @@ public sealed class GateTests
         Assert.Equal((suffix, scale, title, message), (ParentalLock.AssetSuffix(s), ParentalLock.ContentScale(s), ParentalLock.TitleFontSize(s), ParentalLock.MessageFontSize(s)));
     }
 
-    private sealed class Gate : IDisposable
+    /// <summary>The grown-up gate shown in a room, and the answers it gave.</summary>
+    private sealed class Gate(SceneRig h)
     {
-        public readonly SceneRig H = ServiceRoom.Open();
+        public readonly SceneRig H = h;
         public readonly List<bool> Results = new();
         public ParentalLock Lock => Objects.Find<ParentalLock>()!;
 
@@ -60,15 +61,13 @@ public sealed class GateTests
         }
 
         public void Settle() => H.Step(40);
-
-        public void Dispose() => H.Dispose();
     }
-
 
     [Fact]
     public void A_two_finger_swipe_the_named_way_passes_and_another_way_fails()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         Assert.True(ParentalLock.Visible);
         g.Swipe(g.Lock.direction);
         g.Settle();
@@ -85,7 +84,8 @@ public sealed class GateTests
     [Fact]
     public void Only_the_last_swipe_counts()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var input = g.H.Backend.Input;
         // A third finger stays down, so the gate waits for both swipes.
         input.TouchDown(9, new Vector2(100, 100)); g.H.Step();
@@ -100,7 +100,8 @@ public sealed class GateTests
     [Fact]
     public void A_right_button_drag_the_named_way_passes_on_the_desktop()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var input = g.H.Backend.Input;
         var from = new Vector2(640, 400);
         var to = from + Gate.Offset(g.Lock.direction);
@@ -115,7 +116,8 @@ public sealed class GateTests
     [Fact]
     public void A_finger_down_before_the_gate_opened_does_not_close_it_but_the_next_tap_does()
     {
-        using var g = new Gate();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room);
         Gestures.Startup();
         var input = g.H.Backend.Input;
         input.TouchDown(1, new Vector2(300, 300)); g.H.Step(3);
@@ -133,7 +135,8 @@ public sealed class GateTests
     [Fact]
     public void Escape_closes_the_gate_failing()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         g.H.Backend.Input.KeyPress(Key.Escape);
         g.H.Step();
         Assert.True(ParentalLock.Visible);   // it takes a moment to go
@@ -144,7 +147,8 @@ public sealed class GateTests
     [Fact]
     public void A_second_gate_is_never_opened_and_its_caller_never_hears_back()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var second = new List<bool>();
         ParentalLock.Show(ok => second.Add(ok));
         g.H.Step(2);
@@ -158,7 +162,8 @@ public sealed class GateTests
     [Fact]
     public void The_named_direction_is_shown_in_green_inside_black_text()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var gate = g.Lock;
         gate.direction = SwipeDirection.Up;
         gate.language = GateTexts.Parse(File.ReadAllText(Path.Combine(Engine.Assets.AssetStore.ContentRoot, "localization.json")), "de");
