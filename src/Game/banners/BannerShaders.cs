@@ -7,23 +7,6 @@ public static class BannerShaders
 {
     public const string FadeColorInput = "_FadeColor";
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec4 _Scale;
-        out vec2 fragUv;
-        out vec4 fragColor;
-        void main()
-        {
-            fragUv = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition * _Scale.xyz, 1.0);
-        }
-        """;
-
     private const string Fragment = """
         #version 330
         in vec2 fragUv;
@@ -39,7 +22,7 @@ public static class BannerShaders
         }
         """;
 
-    public static ShaderProgram Fade { get; } = new("Banner/Fade", Vertex, Fragment,
+    public static ShaderProgram Fade { get; } = new("Banner/Fade", ShaderProgram.SimpleVertex, Fragment,
         ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Color(FadeColorInput, 1, 1, 1, 0), ShaderInput.Texture("_MainTexture"), ShaderInput.Vector("_Scale", 1, 1, 1, 1))
     { DefaultQueue = RenderQueue.Transparent, Blend = BlendMode.Alpha, DepthWrite = false, PlainVertices = true };
 }
