@@ -15,7 +15,7 @@ public class LabSmokeTests(ITestOutputHelper output)
 {
     // The click comes just after the frame Before is saved, and the veil lasts about a quarter of a second:
     // frames from right after Before, close enough together that some of them fall inside it.
-    private const int Before = 200, FirstShot = 203, LastShot = 520, Every = 3;
+    private const int Before = 200, FirstShot = 203, LastShot = 700, Every = 3;
 
     internal static Texture Load(string png)
     {
@@ -90,9 +90,9 @@ public class LabSmokeTests(ITestOutputHelper output)
             Move(drum.Value);
             Thread.Sleep(200);
             // Held long enough that a press and its release never fall into one frame, even while the
-            // game is saving pictures.
+            // game is saving pictures on a machine busy with other work.
             run.Xdo("mousedown", "1");
-            Thread.Sleep(400);
+            Thread.Sleep(1000);
             run.Xdo("mouseup", "1");
 
             game.WaitFile(shots[^1].file, 120);

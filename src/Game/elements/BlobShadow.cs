@@ -1,5 +1,4 @@
 using System.Numerics;
-using BlobLab.Scenes.Lab.Toys;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
@@ -9,17 +8,15 @@ namespace BlobLab.Elements;
 
 /// <summary>
 /// The blob's drop shadow. A ray straight down (up with <see cref="InvertY"/>) through the scene's collision
-/// volumes finds the surface under the blob. The shadow object is a volume between the blob and that surface:
-/// it sits halfway between them, reaches the surface's <see cref="ShadowDepth"/> into it, and its material's
-/// "_Scale" is (width, half the distance, width, 1). The soft spot (the renderer on the child) is drawn where
-/// the surface cuts the volume; it is smaller and fainter the higher the blob is, and hides when nothing is
-/// within <see cref="MaxDistance"/>.
+/// volumes finds the surface under the blob; the shadow is placed over it as <see cref="ShadowCast"/> says,
+/// reaching the surface's <see cref="Scenes.Lab.Toys.ShadowDepth"/> into it, and its material's "_Scale" is
+/// (width, half the distance, width, 1). The soft spot (the renderer on the child) is drawn where the surface
+/// cuts the volume; it is smaller and fainter the higher the blob is, and hides when nothing is within
+/// <see cref="MaxDistance"/>.
 /// </summary>
 public sealed class BlobShadow : Component
 {
     public const string ScaleInput = "_Scale";
-    /// <summary>The spot floats this far off the surface so it never flickers into it.</summary>
-    public const float Lift = 0.03f;
 
     public Xform? bct;
     public BlobController? bc;
@@ -64,14 +61,9 @@ public sealed class BlobShadow : Component
             float r = MaxDistance > 0 ? distance / MaxDistance : 1;
             if (r <= 1)
             {
-                float depth = hit.Node.Get<ShadowDepth>()?.Depth ?? ShadowDepth;
-                float half = 0.5f * distance;
-                float up = InvertY ? -1 : 1;
-                trans.Position = new Vector3(hit.Point.X, hit.Point.Y + up * (half - depth), hit.Point.Z + ZOffset);
+                float half = ShadowCast.Place(trans, spot, hit, ShadowCast.DepthAt(hit, ShadowDepth), hit.Point.Z + ZOffset, InvertY);
                 float s = maxScale - (maxScale - minScale) * r;
                 mat.SetVector(ScaleInput, new Vector4(s, half, s, 1));
-                // The spot lies where the ray met the surface: the volume's lower end is depth below it.
-                spot.LocalPosition = new Vector3(0, -up * (half - depth - Lift), 0);
                 // A standing spot keeps a height of its own instead of the volume's.
                 if (Standing) spot.LocalScale = new Vector3(1, half > 0 ? s * Flatness * 0.5f / half : 0, 1);
                 mat.Color = ShadowColor.WithAlpha(ShadowColor.A * (1 - r));

@@ -196,11 +196,8 @@ public sealed class BlobScene
     {
         var shadow = Node.Create("BlobShadow");
         // The spot is a child of the volume: it is drawn where the volume meets the surface.
-        var spot = Node.Create("Spot", shadow);
-        spot.Add<MeshHolder>().SharedMesh = standing ? ShadowSpot.Standing() : ShadowSpot.Lying();
-        spot.Add<ShadowVolume>();
         var mat = new Material(ShaderProgram.UnlitTransparent, "BlobShadow") { MainTexture = Texture.SoftDot(64, 0.3f) };
-        spot.Add<MeshDrawer>().SharedMaterial = mat;
+        var spot = ShadowSpot.Build(shadow, mat, standing);
         // Under everything else that is see-through.
         spot.Add<SetRenderQuque>(q => q.Offset = -10);
         return shadow.Add<BlobShadow>(s =>

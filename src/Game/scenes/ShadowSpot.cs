@@ -1,4 +1,6 @@
 using System.Numerics;
+using BlobLab.Scenes.Props;
+using Engine.Core;
 using Engine.Render;
 
 namespace BlobLab.Scenes;
@@ -9,6 +11,16 @@ namespace BlobLab.Scenes;
 /// </summary>
 public static class ShadowSpot
 {
+    /// <summary>The spot under a shadow's volume, a child of it, welded when it starts and drawn with <paramref name="mat"/>.</summary>
+    public static Node Build(Node volume, Material mat, bool standing = false)
+    {
+        var spot = Node.Create("Spot", volume);
+        spot.Add<MeshHolder>().SharedMesh = standing ? Standing() : Lying();
+        spot.Add<ShadowVolume>();
+        spot.Add<MeshDrawer>().SharedMaterial = mat;
+        return spot;
+    }
+
     /// <summary>Depth of the lying spot relative to its width (a flat oval on the floor).</summary>
     public const float Flatness = 0.6f;
 

@@ -8,11 +8,10 @@ using BlobLab.Physics.Meshes;
 using BlobLab.Physics;
 using BlobLab;
 using Engine.Core;
-using Game.Tests.Physics;
 
 namespace Game.Tests.Anim;
 
-public class BehaviourTests : HostFixture
+public class BehaviourTests : BareHost
 {
     private sealed class Single : SingleBehaviour<Single> { }
     private sealed class Multi : MultiBehaviour<Multi> { }
@@ -54,7 +53,7 @@ public class BehaviourTests : HostFixture
         float furthest = 0;
         for (int i = 0; i < 150; i++)
         {
-            Frames(1);
+            Step(1);
             Assert.Equal(new Vector3(1, 2, 3), still.Xform.LocalPosition);
             furthest = MathF.Max(furthest, mover.Xform.LocalPosition.X);
         }

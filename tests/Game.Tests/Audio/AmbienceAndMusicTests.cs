@@ -27,7 +27,7 @@ public class AmbienceAndMusicTests
     [Fact]
     public void Switching_level_crossfades_the_loops_and_switching_off_fades_out()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var amb = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 20));
         RoomAmbience.SetVolumeLevel(false);
         RoomAmbience.SetPlaying(true);
@@ -57,7 +57,7 @@ public class AmbienceAndMusicTests
     [Fact]
     public void The_machine_loop_shorter_than_its_start_offset_wraps()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var amb = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 1.5f));
         RoomAmbience.SetVolumeLevel(true);
         RoomAmbience.SetPlaying(true);
@@ -69,7 +69,7 @@ public class AmbienceAndMusicTests
     [Fact]
     public void Without_an_ambience_calls_warn_and_a_second_ambience_removes_itself()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         RoomAmbience.SetPlaying(true);
         RoomAmbience.SetVolumeLevel(true);
         Assert.Equal(2, h.Logged.Count(l => l == (LogKind.Warning, RoomAmbience.MissingWarning)));
@@ -84,7 +84,7 @@ public class AmbienceAndMusicTests
     [Fact]
     public void Music_setting_0_keeps_the_ambience_and_the_music_silent()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         StoredSettings.SetInt(MusicSetting.Key, 0);
         var amb = Ambience(SoundClip.Silent("lab", 20), SoundClip.Silent("tool", 20));
         var music = Player(SoundClip.Silent("tune", 20));
@@ -105,9 +105,9 @@ public class AmbienceAndMusicTests
     [Fact]
     public void The_next_scene_resumes_the_music_half_a_second_back_and_fades_in_to_0_6()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var tune = SoundClip.Silent("tune", 60);
-        h.LoadScene("A", () => Player(tune));
+        Sounds.LoadScene("A", () => Player(tune));
         h.Step(1);
         var a = ContinuousMusicPlayer.Instance!;
         // Started at volume 0 and already one frame of fade in.
@@ -121,12 +121,12 @@ public class AmbienceAndMusicTests
         float stoppedAt = GameSession.Current.MusicTime;
         Assert.True(stoppedAt > 1.5f);
 
-        h.LoadScene("B", () => Player(tune));
+        Sounds.LoadScene("B", () => Player(tune));
         h.Step(1);
         var b = ContinuousMusicPlayer.Instance!;
         Assert.NotSame(a, b);
         // Half a second back, plus the one frame played since.
-        Assert.Equal(stoppedAt - 0.5f + SoundHost.Dt, b.mAudio!.Time, 2);
+        Assert.Equal(stoppedAt - 0.5f + Sounds.Dt, b.mAudio!.Time, 2);
         Assert.Equal(0.05f, b.mAudio.Volume, 3);
         h.Step(3);
         Assert.Equal(0.2f, b.mAudio.Volume, 3);
@@ -139,7 +139,7 @@ public class AmbienceAndMusicTests
     [Fact]
     public void Once_everything_is_discovered_the_celebration_music_plays_from_where_the_music_was_or_from_its_top()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var celebration = SoundClip.Silent("celebration", 3);
         AssetStore.Register("Audio/test/celebration", celebration);
         Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
@@ -155,25 +155,25 @@ public class AmbienceAndMusicTests
         Assert.Same(celebration, p.mAudio!.Clip);
         Assert.True(p.mAudio.IsPlaying);
         // 2.5 - 0.5; one frame has played since.
-        Assert.Equal(2f + SoundHost.Dt, p.mAudio.Time, 2);
+        Assert.Equal(2f + Sounds.Dt, p.mAudio.Time, 2);
 
         // Past the end of the shorter piece: it starts from the top.
         Objects.DestroyNow(p.Node);
         GameSession.Current.MusicTime = 7.5f;
         p = Celebrating();
         h.Step(1);
-        Assert.Equal(SoundHost.Dt, p.mAudio!.Time, 2);
+        Assert.Equal(Sounds.Dt, p.mAudio!.Time, 2);
     }
 
     [Fact]
     public void A_new_game_host_forgets_the_music_time()
     {
-        using (var first = new SoundHost())
+        using (var first = Sounds.NewHost())
         {
             GameSession.Current.MusicTime = 12f;
             Engine.Scenes.Scene.Current.Services.Add<IAllDiscovered>(new EverythingFound());
         }
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         Assert.Equal(0f, GameSession.Current.MusicTime);
         Assert.Null(Engine.Scenes.Scene.Get<IAllDiscovered>());
     }

@@ -11,8 +11,8 @@ public class AudioManagerTests
     [Fact]
     public void Nine_sounds_in_one_frame_rotate_through_eight_sources_and_the_ninth_takes_the_first()
     {
-        using var h = new SoundHost();
-        var clips = Enumerable.Range(0, 9).Select(i => SoundHost.Clip("test/s" + i)).ToArray();
+        using var h = Sounds.NewHost();
+        var clips = Enumerable.Range(0, 9).Select(i => Sounds.Clip("test/s" + i)).ToArray();
 
         var used = Enumerable.Range(0, 9).Select(i => AudioManager.Play("test/s" + i, 1.2f, 0.3f)!).ToArray();
 
@@ -35,8 +35,8 @@ public class AudioManagerTests
     [Fact]
     public void A_missing_sound_is_pooled_once_plays_silence_and_reports_nothing()
     {
-        using var h = new SoundHost();
-        SoundHost.Clip("test/busy");
+        using var h = Sounds.NewHost();
+        Sounds.Clip("test/busy");
         var s = AudioManager.Play("test/busy", 1, 1)!;
         for (int i = 0; i < 7; i++) AudioManager.Play("test/busy", 1, 1);
 
@@ -47,7 +47,7 @@ public class AudioManagerTests
         Assert.True(AudioManager.instance.IsPooled("test/nothingHere"));
 
         // It appears later, but the pool already knows it as silence until the pool is cleared.
-        var late = SoundHost.Clip("test/nothingHere");
+        var late = Sounds.Clip("test/nothingHere");
         Assert.Null(AudioManager.GetClip("test/nothingHere"));
         AudioManager.Clear();
         Assert.Same(late, AudioManager.GetClip("test/nothingHere"));
@@ -57,17 +57,17 @@ public class AudioManagerTests
     [Fact]
     public void The_manager_outlives_a_scene_change_and_a_cleared_pool_loads_again()
     {
-        using var h = new SoundHost();
-        var first = SoundHost.Clip("test/tap");
+        using var h = Sounds.NewHost();
+        var first = Sounds.Clip("test/tap");
         AudioManager.PreLoad("test/tap");
         var m = AudioManager.instance;
 
         // Another clip now sits at the same path; the pool keeps the preloaded one until cleared.
         AssetStore.Unregister("Audio/test/tap");
-        var second = SoundHost.Clip("test/tap");
+        var second = Sounds.Clip("test/tap");
         Assert.Same(first, AudioManager.GetClip("test/tap"));
 
-        h.LoadScene("Next", () => Node.Create("Floor"));
+        Sounds.LoadScene("Next", () => Node.Create("Floor"));
         h.Step();
         AudioManager.Clear();
         Assert.Same(m, AudioManager.instance);
@@ -79,9 +79,9 @@ public class AudioManagerTests
     [Fact]
     public void A_second_manager_logs_the_error_and_stays_inert()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var m = AudioManager.instance;
-        var extra = SoundHost.Build<AudioManager>("Extra");
+        var extra = Sounds.Build<AudioManager>("Extra");
 
         Assert.Contains((LogKind.Error, AudioManager.DuplicateError), h.Logged);
         Assert.Same(m, AudioManager.instance);
@@ -92,8 +92,8 @@ public class AudioManagerTests
     [Fact]
     public void PlayWithDelay_plays_only_after_the_delay()
     {
-        using var h = new SoundHost();
-        var clip = SoundHost.Clip("test/later");
+        using var h = Sounds.NewHost();
+        var clip = Sounds.Clip("test/later");
         AudioManager.PlayWithDelay("test/later", 0.5f);
         var first = AudioManager.instance.Sources[0];
 
@@ -107,10 +107,10 @@ public class AudioManagerTests
     [Fact]
     public void Start_music_and_positional_sources_that_follow_their_object_and_come_back_after_it_is_gone()
     {
-        using var h = new SoundHost();
-        var tune = SoundHost.Clip("test/tune", 30);
-        SoundHost.Clip("test/pop");
-        var m = SoundHost.Build<AudioManager>("AudioManager", a => { a.use3DSources = true; a.music = "test/tune"; });
+        using var h = Sounds.NewHost();
+        var tune = Sounds.Clip("test/tune", 30);
+        Sounds.Clip("test/pop");
+        var m = Sounds.Build<AudioManager>("AudioManager", a => { a.use3DSources = true; a.music = "test/tune"; });
         h.Step();
         Assert.Same(tune, m.MusicSource!.Clip);
         Assert.True(m.MusicSource.IsPlaying);

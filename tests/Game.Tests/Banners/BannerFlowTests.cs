@@ -6,6 +6,7 @@ using BlobLab.Services;
 using Engine.Core;
 using Engine.Input;
 using Game.Tests.Services;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Banners;
 
@@ -18,15 +19,17 @@ public sealed class BannerFlowTests
     private static readonly DateTime Today = new(2026, 6, 15);
     private const string StoreUrl = "https://example.org/sprouna";
 
-    private sealed class Rig : IDisposable
+    /// <summary>A banner shown in a room, its overrides served by a local server.</summary>
+    private sealed class Shown : IDisposable
     {
-        public readonly ServicesHost H = new(new ProductInfo { PromoEnabled = true });
+        public readonly SceneRig H;
         public readonly LocalPromoServer Server;
         public readonly BannerController Banner;
         public int Closed;
 
-        public Rig(string json, int status = 200, BannerPeriodicityEnum periodicity = BannerPeriodicityEnum.EveryAppStart, BannerTarget target = BannerTarget.Store)
+        public Shown(SceneRig h, string json, int status = 200, BannerPeriodicityEnum periodicity = BannerPeriodicityEnum.EveryAppStart, BannerTarget target = BannerTarget.Store)
         {
+            H = h;
             Server = new LocalPromoServer((path, _) => path.EndsWith(BannerServerOverrides.FileName) ? (status, json, 0) : (404, "", 0));
             Node.Create("Touch").Add<SimplyTouch>();
             Banner = BannerArt.Rig();
@@ -59,11 +62,7 @@ public sealed class BannerFlowTests
 
         public void Tap(Vector2 at) => Drag(at, at);
 
-        public void Dispose()
-        {
-            Server.Dispose();
-            H.Dispose();
-        }
+        public void Dispose() => Server.Dispose();
     }
 
     private static string Served(string start, string teaser = "Seeds and sunshine!") =>
@@ -83,7 +82,8 @@ public sealed class BannerFlowTests
     [MemberData(nameof(Configurations))]
     public void The_served_file_decides_whether_the_banner_comes_up(string json, int status, BannerPeriodicityEnum periodicity, bool shown)
     {
-        using var r = new Rig(json, status, periodicity);
+        using var h = ServiceRoom.Open(new ProductInfo { PromoEnabled = true });
+        using var r = new Shown(h, json, status, periodicity);
         Assert.True(r.Settle());
         Assert.Contains(r.Server.Paths, p => p == "/banners/" + BannerServerOverrides.FileName);
         if (shown)
@@ -104,7 +104,8 @@ public sealed class BannerFlowTests
     [Fact]
     public void A_swipe_up_from_the_bottom_edge_does_not_open_the_banner_and_a_tap_does()
     {
-        using var r = new Rig(Served("2026-6-1"));
+        using var h = ServiceRoom.Open(new ProductInfo { PromoEnabled = true });
+        using var r = new Shown(h, Served("2026-6-1"));
         Assert.True(r.Settle());
         var small = r.Banner.banner!;
         Assert.True(r.H.StepUntil(() => !small.ActiveButton!.IsAnimating, 2));
@@ -133,7 +134,8 @@ public sealed class BannerFlowTests
     [InlineData(false)]
     public void The_store_page_opens_only_through_the_gate_and_the_big_banner_comes_back_after(bool passGate)
     {
-        using var r = new Rig(Served("2026-6-1"));
+        using var h = ServiceRoom.Open(new ProductInfo { PromoEnabled = true });
+        using var r = new Shown(h, Served("2026-6-1"));
         Assert.True(r.Settle());
         var small = r.Banner.banner!;
         Assert.True(r.H.StepUntil(() => !small.ActiveButton!.IsAnimating, 2));
@@ -167,7 +169,7 @@ public sealed class BannerFlowTests
         Assert.Empty(Engine.Platform.Browser.Opened);
     }
 
-    private static void Swipe(ServicesHost h, SwipeDirection d)
+    private static void Swipe(SceneRig h, SwipeDirection d)
     {
         var input = h.Backend.Input;
         var o = d switch { SwipeDirection.Right => new Vector2(300, 0), SwipeDirection.Left => new(-300, 0), SwipeDirection.Up => new(0, 300), _ => new(0, -300) };

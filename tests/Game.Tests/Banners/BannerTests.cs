@@ -48,7 +48,7 @@ public sealed class BannerTests
     [MemberData(nameof(Campaigns))]
     public void A_banner_is_chosen_only_from_started_campaigns(string[] starts, string? chosen)
     {
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var b = Controller(starts.Select((s, i) => Campaign("c" + i, s)).ToArray());
         h.Step();
         Assert.Equal(chosen, b.ShouldShow()?.name);
@@ -58,7 +58,7 @@ public sealed class BannerTests
     public void An_installed_app_or_promotion_off_shows_nothing_and_the_caller_still_hears_back()
     {
         int calls = WebCall.Started;
-        using (var h = new ServicesHost())
+        using (var h = ServiceRoom.Open())
         {
             var b = Controller(Campaign("c0", "2020-1-1"));
             h.Step();
@@ -69,7 +69,7 @@ public sealed class BannerTests
             Assert.False(b.IsAlive);
             Assert.Equal(calls, WebCall.Started);
         }
-        using (var h = new ServicesHost(PromoOn))
+        using (var h = ServiceRoom.Open(PromoOn))
         {
             Native.InstalledBundleIds.Add("org.example.sibling");
             var b = Controller(Campaign("c0", "2020-1-1"));
@@ -83,12 +83,12 @@ public sealed class BannerTests
     [Fact]
     public void The_banner_goes_small_to_big_to_small_and_ducks_the_music()
     {
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var b = Controller(Campaign("c0", "2020-1-1"));
         h.Step();
         b.ShowGUI(null);
         Assert.True(h.StepUntil(() => b.IsShowingBanner()));
-        Assert.Contains(h.Logged, l => l.StartsWith("Error for url http://127.0.0.1:9/lab-banner-dates.json"));
+        Assert.Contains(h.Lines, l => l.StartsWith("Error for url http://127.0.0.1:9/lab-banner-dates.json"));
         Assert.Equal(1f, b.GetMasterVolumeTarget());
         b.Open();
         Assert.Equal(BannerController.BannerState.ShowingBigBanner, b.GetCurrentState());
@@ -105,7 +105,7 @@ public sealed class BannerTests
     [Fact]
     public void The_override_file_moves_dates_and_changes_texts_and_links()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var a = Campaign("Spring", "2030-1-1");
         var b = Campaign("Autumn", "2030-1-1");
         var platform = new BannerPlatformConfiguration { platform = ZorimPlatform.Platform.GooglePlay, storeURL = "old" };
@@ -121,14 +121,14 @@ public sealed class BannerTests
         Assert.Equal("2018-5-1", a.startDate.ToString());
         Assert.Equal("New!", a.teaserText);
         Assert.Equal("2019-2-1", b.startDate.ToString());   // the part that parsed, the rest kept
-        Assert.Contains(h.Logged, l => l == "Date 2019-2 should be three int components, is 2 components");
-        Assert.Contains(h.Logged, l => l == "Invalid json 7");
+        Assert.Contains(h.Lines, l => l == "Date 2019-2 should be three int components, is 2 components");
+        Assert.Contains(h.Lines, l => l == "Invalid json 7");
         Assert.Equal("https://example.org/new", platform.storeURL);
 
         BannerServerOverrides.Apply("not json", new[] { a }, new[] { platform });
         BannerServerOverrides.Apply("""{"bannerCampaigns":{}}""", new[] { a }, new[] { platform });
-        Assert.Contains(h.Logged, l => l == "Invalid json not json");
-        Assert.Contains(h.Logged, l => l == "Invalid json");
+        Assert.Contains(h.Lines, l => l == "Invalid json not json");
+        Assert.Contains(h.Lines, l => l == "Invalid json");
         Assert.Equal("New!", a.teaserText);
     }
 }

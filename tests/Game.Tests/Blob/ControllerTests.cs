@@ -19,7 +19,7 @@ public class ControllerTests
     [InlineData("Cl", typeof(B2DGasBlob))]
     public void Each_body_type_is_built_followed_and_rebuilt_where_it_stands(string element, Type bodyType)
     {
-        using var rig = new SandboxRig(element, settle: 60);
+        using var rig = SandboxScene.Open(element, settle: 60);
         var blob = rig.Blob;
         Assert.IsType(bodyType, blob.currentB2Blob);
         Assert.True(blob.currentB2Blob!.IsBuilt);
@@ -31,13 +31,13 @@ public class ControllerTests
         rig.Step(2);
         Assert.IsType(bodyType, blob.currentB2Blob);
         Assert.InRange(Vector2.Distance(rig.BlobCentre, before), 0, 0.6f);
-        Assert.Empty(rig.Logged);
+        Assert.Empty(rig.Problems);
     }
 
     [Fact]
     public void Changing_to_an_unknown_element_changes_nothing()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var blob = rig.Blob;
         blob.StatusData.Hotness = 30;
         var body = blob.currentB2Blob;
@@ -59,7 +59,7 @@ public class ControllerTests
     [Fact]
     public void Spinning_softens_the_springs_to_a_tenth_and_during_a_morph_to_three_tenths()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var blob = rig.Blob;
         var body = blob.currentB2Blob!;
         float strength = blob.MainDescription!.BlobStrength, damping = blob.MainDescription.BlobDamping;
@@ -85,7 +85,7 @@ public class ControllerTests
     [InlineData("Cl", 1.0f, 5, 0f)]
     public void Restitution_of_very_bouncy_blobs_fades_with_landings(string element, float r, int hits, float expected)
     {
-        using var rig = new SandboxRig(element, settle: 2);
+        using var rig = SandboxScene.Open(element, settle: 2);
         rig.Blob.bounceHits = hits;
         Assert.Equal(expected, rig.Blob.ClampRestitution(r), 4);
     }
@@ -95,7 +95,7 @@ public class ControllerTests
     [InlineData("Fe", 5f)]
     public void An_idle_blob_in_a_lab_like_room_hops_after_ten_seconds_then_every_five(string element, float force)
     {
-        using var rig = new SandboxRig(element, settle: 1);
+        using var rig = SandboxScene.Open(element, settle: 1);
         var blob = rig.Blob;
         Assert.Equal(0, blob.idleTimer, 1);
         rig.Step(9 * 60);
@@ -118,7 +118,7 @@ public class ControllerTests
     [InlineData("Cl")]
     public void Without_a_lab_camera_the_blob_never_hops(string element)
     {
-        using var rig = new SandboxRig(element, labCamera: false, settle: 1);
+        using var rig = SandboxScene.Open(element, labCamera: false, settle: 1);
         rig.Step(16 * 60);
         // Only the frame before the stand-in camera was taken away counted.
         Assert.InRange(rig.Blob.idleTimer, 0, 0.05f);
@@ -127,7 +127,7 @@ public class ControllerTests
     [Fact]
     public void Gases_and_elements_cold_would_change_do_not_freeze_unless_locked()
     {
-        using var rig = new SandboxRig("Cl");
+        using var rig = SandboxScene.Open("Cl");
         var blob = rig.Blob;
         Assert.False(blob.Frezz());
         Assert.True(blob.ChangeBlobDescription("Na", false));
@@ -141,7 +141,7 @@ public class ControllerTests
     [Fact]
     public void A_frozen_blob_sits_in_the_ice_until_ten_taps_break_it()
     {
-        using var rig = new SandboxRig("Ce", settle: 40);
+        using var rig = SandboxScene.Open("Ce", settle: 40);
         var blob = rig.Blob;
         var at = rig.BlobCentre;
         Assert.True(blob.Frezz());
@@ -176,7 +176,7 @@ public class ControllerTests
     [Fact]
     public void The_landing_gate_opens_again_whenever_the_controller_routines_stop()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var blob = rig.Blob;
         rig.ReadyForLanding();
         rig.Contact(CollisionTag.Ground, 0.3f);

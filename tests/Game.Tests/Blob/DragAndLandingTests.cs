@@ -3,17 +3,18 @@ using BlobLab;
 using BlobLab.Elements;
 using BlobLab.Elements.Drag;
 using BlobLab.Elements.Face;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Blob;
 
 public class DragAndLandingTests
 {
-    private static Vector2 Screen(SandboxRig rig, Vector2 world) => rig.Pixel(world);
+    private static Vector2 Screen(SceneRig rig, Vector2 world) => rig.Pixel(world);
 
     [Fact]
     public void Grab_at_the_centre_drag_and_release_with_Draging_one_frame_behind()
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var start = rig.BlobCentre;
         var touched = new List<Vector3>();
         rig.Drag.OnBlobTouch += touched.Add;
@@ -54,7 +55,7 @@ public class DragAndLandingTests
     [InlineData(3f, false)]
     public void A_press_takes_the_blob_within_the_drawn_bounds_and_a_margin(float beyondEdge, bool grabs)
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var bounds = rig.Blob.rend!.Bounds;
         // The margin adds 1.5 to the size: 0.75 on each side.
         var p = new Vector2(bounds.Max.X + beyondEdge, bounds.Center.Y);
@@ -66,7 +67,7 @@ public class DragAndLandingTests
     [Fact]
     public void A_press_that_starts_beside_the_blob_and_moves_onto_it_never_takes_it()
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var c = rig.BlobCentre;
         rig.Input.MouseDown(Screen(rig, c + new Vector2(4, 0)));
         rig.Step(1);
@@ -77,7 +78,7 @@ public class DragAndLandingTests
     [Fact]
     public void A_gas_cloud_that_draws_no_mesh_is_taken_within_its_radius_and_the_margin()
     {
-        using var rig = new SandboxRig("Cl", settle: 20);
+        using var rig = SandboxScene.Open("Cl", settle: 20);
         var box = rig.Drag.GrabArea();
         float side = rig.Blob.MainDescription!.Radius + BlobDrag.AreaMargin;
         Assert.Equal(side, box.Size.X, 3);
@@ -90,7 +91,7 @@ public class DragAndLandingTests
     [Fact]
     public void A_throw_whooshes_and_a_slow_release_does_not()
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var c = rig.BlobCentre;
         rig.Input.MouseDown(Screen(rig, c));
         rig.Step(20);
@@ -119,7 +120,7 @@ public class DragAndLandingTests
     [Fact]
     public void A_dropped_blob_lands_with_its_event_and_a_sound_that_fits_the_impact()
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var landings = new List<(float v, Vector2 n, Vector3 p)>();
         rig.Blob.OnBlobNormalCollision += (v, n, p) => landings.Add((v, n, p));
         var c = rig.BlobCentre;
@@ -147,7 +148,7 @@ public class DragAndLandingTests
     }
 
     // The element's sounds, without the voice's squeaks that a flinch adds.
-    private static List<(string clip, float pitch, float volume)> Landings(SandboxRig rig) =>
+    private static List<(string clip, float pitch, float volume)> Landings(SceneRig rig) =>
         rig.Played.Where(p => p.clip.StartsWith("element")).ToList();
 
     private const float FlinchAt = BlobController.FlinchSpeed;
@@ -160,7 +161,7 @@ public class DragAndLandingTests
     [InlineData(0.6f, 1f, 1.2f, true)]
     public void Soft_landings_sound_and_flinch_by_impact_speed(float v, float volume, float pitch, bool flinch)
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var face = rig.Blob.blobFaceController!;
         rig.ReadyForLanding();
         rig.Contact(CollisionTag.Ground, v);
@@ -174,7 +175,7 @@ public class DragAndLandingTests
     [Fact]
     public void Heavy_solids_shake_the_camera_and_thud_then_it_returns()
     {
-        using var rig = new SandboxRig("Pt", settle: 40);
+        using var rig = SandboxScene.Open("Pt", settle: 40);
         var blob = rig.Blob;
         var heavy = new List<float>();
         blob.OnBlobHeavyCollision += (s, n, p) => heavy.Add(s);
@@ -193,7 +194,7 @@ public class DragAndLandingTests
     [Fact]
     public void Solids_that_are_not_heavy_land_hard()
     {
-        using var plain = new SandboxRig("Fe", settle: 40);
+        using var plain = SandboxScene.Open("Fe", settle: 40);
         // A solid rocking on its facets makes landings of its own; wait for a quiet moment.
         plain.ReadyForLanding();
         plain.Contact(CollisionTag.Wall, 0.5f);
@@ -203,7 +204,7 @@ public class DragAndLandingTests
     [Fact]
     public void One_landing_per_step_all_contacts_count_and_blob_or_dragged_contacts_stay_silent()
     {
-        using var rig = new SandboxRig("Na", settle: 40);
+        using var rig = SandboxScene.Open("Na", settle: 40);
         var blob = rig.Blob;
         blob.bounceHits = 0;
         rig.ReadyForLanding();

@@ -11,7 +11,7 @@ public class EveryCreatureTests
     [Fact]
     public void Every_element_lives_in_the_sandbox_without_a_complaint()
     {
-        using var rig = new SandboxRig();
+        using var rig = SandboxScene.Open();
         var problems = new List<string>();
         foreach (var entry in CatalogueFiles.Load().Table)
         {
@@ -30,7 +30,7 @@ public class EveryCreatureTests
             if (!rig.Drag.Draging) problems.Add($"{entry.symbol}: a press on its centre does not grab it");
             rig.Input.MouseUp();
             rig.Step(2);
-            foreach (var line in rig.Logged) problems.Add($"{entry.symbol}: {line}");
+            foreach (var line in rig.Problems) problems.Add($"{entry.symbol}: {line}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -16,7 +16,7 @@ public class HelpersTests
     [Fact]
     public void The_shadow_fades_and_shrinks_with_the_distance_to_the_ground()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var shadow = Objects.Find<BlobShadow>()!;
         var blob = rig.Blob;
         float distance = blob.Xform.Position.Y - BlobLab.Scenes.Dev.Sandbox.FloorY;
@@ -44,7 +44,7 @@ public class HelpersTests
     [InlineData(0.7f, 0.7f)]
     public void The_shadow_reaches_the_depth_of_the_surface_it_falls_on_and_its_spot_lies_on_that_surface(float? surfaceDepth, float depth)
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var shadow = Objects.Find<BlobShadow>()!;
         var blob = rig.Blob;
         // A thin shelf (a volume only, nothing physical) a unit under the resting blob, above the floor;
@@ -67,7 +67,7 @@ public class HelpersTests
     [Fact]
     public void The_clock_at_13_30_59_shows_the_hour_hand_smoothly_and_the_minute_hand_on_the_minute()
     {
-        using var rig = new SandboxRig("Na", settle: 1);
+        using var rig = SandboxScene.Open("Na", settle: 1);
         var hours = Node.Create("Hours").Xform;
         var minutes = Node.Create("Minutes").Xform;
         var clock = Node.Create("Clock").Add<Clock>(c => { c.hoursArm = hours; c.minutesArm = minutes; c.Now = () => new DateTime(2026, 1, 1, 13, 30, 59); });
@@ -91,7 +91,7 @@ public class HelpersTests
     [Fact]
     public void The_spring_pulls_a_near_blob_and_lets_a_far_one_go()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var start = rig.Blob.Xform.Position;
         Node.Create("Far").Add<PTBlobMagnet>().Xform.Position = start + new Vector3(11, 0, 0);
         rig.Step(60);
@@ -104,7 +104,7 @@ public class HelpersTests
     [Fact]
     public void A_prop_hops_after_a_heavy_landing_nearby_and_a_landing_out_of_reach_changes_nothing()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         var prop = Node.Create("Prop").Add<BlobShake>();
         prop.Xform.Position = new Vector3(2, 1, 0);
         rig.Step(1);
@@ -124,7 +124,7 @@ public class HelpersTests
     [InlineData("Fe", false)]
     public void Water_lifts_an_element_that_floats_and_lets_one_that_sinks_sink(string element, bool lifted)
     {
-        using var rig = new SandboxRig(element);
+        using var rig = SandboxScene.Open(element);
         float y0 = rig.Blob.Xform.Position.Y;
         var water = Node.Create("Water").Add<BlobWaterLimit>();
         water.Xform.Position = new Vector3(0, y0 + 3, 0);
@@ -147,7 +147,7 @@ public class HelpersTests
     [Fact]
     public void Outgrowths_ride_the_outline_keep_a_fixed_turn_without_sway_and_go_with_the_body()
     {
-        using var rig = new SandboxRig("Na");
+        using var rig = SandboxScene.Open("Na");
         RegisterOutgrowth("Blob/Outgrowths/Plain", _ => { });
         var blob = rig.Blob;
         var d = blob.MainDescription!;

@@ -9,7 +9,7 @@ public class ManyCreaturesTests
     [Fact]
     public void Two_creatures_in_one_room_each_hear_their_own_landings()
     {
-        using var rig = new SandboxRig(settle: 120);
+        using var rig = SandboxScene.Open(settle: 120);
         var first = rig.Blob;
         var second = BlobScene.BuildBlob(new Vector3(4, 2.5f, 0), "Fe", inheritState: false);
         rig.Step(1);

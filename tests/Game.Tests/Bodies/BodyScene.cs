@@ -9,21 +9,19 @@ using BlobLab.Physics;
 using BlobLab;
 using Engine.Core;
 using Engine.Platform;
-using Game.Tests.Physics;
 
 namespace Game.Tests.Bodies;
 
 /// <summary>
 /// A headless host with a real world (contact dispatch on), a ground edge at y = 0 tagged as ground,
-/// and the log captured. Toy shields are given a toy-only filter, as the game's scenes do.
+/// and the log written down. Toy shields are given a toy-only filter, as the game's scenes do.
 /// </summary>
-public abstract class BodyScene : HostFixture
+public abstract class BodyScene : BareHost
 {
     protected const int GroundTag = 201;
     protected const int ToyBits = 0x100;
     protected B2DWorld World { get; }
     protected B2DBody GroundBody { get; }
-    protected List<string> Logged { get; } = new();
 
     protected BodyScene()
     {
@@ -31,12 +29,7 @@ public abstract class BodyScene : HostFixture
         var ground = Node.Create("Ground");
         GroundBody = ground.Add<B2DBody>(b => b.UserData = GroundTag);
         ground.Add<B2DEdgeShape>(e => { e.p0 = new Vector2(-30, 0); e.p1 = new Vector2(30, 0); });
-        Frames(1);
-    }
-
-    protected override void OnLog(LogKind kind, string message)
-    {
-        if (kind != LogKind.Info) lock (Logged) Logged.Add(message);
+        Step(1);
     }
 
     protected static BlobDescription Soft(int edges = 16, float width = 1, float height = 1, string name = "Testium") =>

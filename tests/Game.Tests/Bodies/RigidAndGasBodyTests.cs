@@ -41,21 +41,21 @@ public class RigidAndGasBodyTests : BodyScene
         Assert.True(g.BuildBlob(Gas(), new Vector3(0, 5, 0)));
         Assert.Equal(8, g.boneBodys.Length);
         Assert.All(g.joints, j => Assert.NotEqual(IntPtr.Zero, j));
-        Frames(120);
+        Step(120);
         Assert.Equal(5f, g.Center.Y, 0.05f);
         Assert.Equal(0f, g.Center.X, 0.05f);
         Assert.True(Finite(g.Center));
 
         g.ApplyForce(new Vector2(6, 0));
-        Frames(1);
+        Step(1);
         float v1 = g.GetForce().X;
-        Frames(1);
+        Step(1);
         Assert.Equal(v1 * 0.99f, g.GetForce().X, 0.01f);
         // The drawn points sit between the core and each ring body.
         var core = Position(g.centerBody);
         for (int i = 0; i < 8; i++)
             Assert.Equal(0.5f, Vector2.Distance(g.Points[i], core), 0.1f);
-        Assert.DoesNotContain(Logged, m => m.Contains("refused"));
+        Assert.DoesNotContain(Problems, m => m.Contains("refused"));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class RigidAndGasBodyTests : BodyScene
         g.StartDrag(new Vector2(0, 5));
         Assert.NotEqual(IntPtr.Zero, g.mouseJoint);
         g.MouseTarget = new Vector2(3, 6);
-        Frames(90);
+        Step(90);
         Assert.True(Vector2.Distance(Position(g.centerBody), new Vector2(3, 6)) < 0.3f);
         g.StopDrag();
         Assert.Equal(IntPtr.Zero, g.mouseJoint);
@@ -87,15 +87,15 @@ public class RigidAndGasBodyTests : BodyScene
         Assert.Equal(0.5f, API.GetAngle(m.centerBody), 0.001f);
         Assert.Equal(0.2f * 4, m.GetMass(), 0.01f);  // a 2 x 2 square at density 0.2
 
-        Frames(60);
+        Step(60);
         Assert.InRange(m.Center.Y, 0.9f, 1.5f);  // fell with gravity 1 and rests on a side or corner
 
         m.StartDrag(m.Center);
         m.StopDrag();
         m.ApplyForce(new Vector2(0, 5));
-        Frames(1);
+        Step(1);
         float v0 = m.GetForce().Y;
-        Frames(1);
+        Step(1);
         // Gravity scale 2 x 4 + 1 = 9 after the drag: 9 x 15 / 60 less each step.
         Assert.Equal(v0 - 9 * 15f / 60f, m.GetForce().Y, 0.05f);
     }
@@ -111,7 +111,7 @@ public class RigidAndGasBodyTests : BodyScene
         var m = Body<B2DMeshBlob>();
         Assert.True(m.BuildMeshBlob(Solid(rotationFriction: friction), new Vector3(0, 10, 0), 0));
         API.SetAngularVelocity(m.centerBody, 4);
-        Frames(1);
+        Step(1);
         Assert.Equal(4 * kept, API.GetAngularVelocity(m.centerBody), 0.01f);
     }
 
@@ -176,7 +176,7 @@ public class RigidAndGasBodyTests : BodyScene
         var i = Body<B2DIceBlob>("Ice");
         i.CollisionMesh = Mesh.Quad(1, 1);
         Assert.True(i.BuildMeshBlob(new Vector3(4, 1, 0)));
-        Frames(3);
+        Step(3);
         var ring = g.boneBodys[0];
         g.StartDrag(new Vector2(1, 5));
 
@@ -194,8 +194,8 @@ public class RigidAndGasBodyTests : BodyScene
         Assert.Equal(0f, API.GetMass(ring));
         Assert.Empty(g.boneBodys);
         Assert.Empty(g.joints);
-        Frames(2);
-        Assert.Empty(Logged);
+        Step(2);
+        Assert.Empty(Problems);
     }
 
     public static TheoryData<string, BlobDescription, string> Broken => new()
@@ -215,7 +215,7 @@ public class RigidAndGasBodyTests : BodyScene
             ? Body<B2DGasBlob>().BuildBlob(d, new Vector3(0, 3, 0))
             : Body<B2DMeshBlob>().BuildMeshBlob(d, new Vector3(0, 3, 0), 0);
         Assert.False(built);
-        Assert.Contains(Logged, m => m.Contains($"\"{d.Name}\"") && m.Contains(why));
+        Assert.Contains(Problems, m => m.Contains($"\"{d.Name}\"") && m.Contains(why));
     }
 
     [Fact]
@@ -227,13 +227,13 @@ public class RigidAndGasBodyTests : BodyScene
         var m = Body<B2DMeshBlob>();
         Assert.False(m.BuildMeshBlob(Solid(mesh: "Meshes/Edge"), new Vector3(0, 3, 0), 0));
         Assert.False(m.IsBuilt);
-        Assert.Contains(Logged, l => l.Contains("\"Solidium\"") && l.Contains("no triangle"));
+        Assert.Contains(Problems, l => l.Contains("\"Solidium\"") && l.Contains("no triangle"));
         AssetStore.Unregister("Meshes/Edge");
 
         var ice = Body<B2DIceBlob>();
         Assert.False(ice.BuildMeshBlob(new Vector3(0, 3, 0)));
-        Assert.Contains(Logged, l => l.Contains("no collision mesh"));
-        Frames(2);
+        Assert.Contains(Problems, l => l.Contains("no collision mesh"));
+        Step(2);
         Assert.Equal(Vector3.Zero, ice.DestroyBlob());
     }
 }

@@ -11,7 +11,7 @@ public class SleepingBlobTests : BodyScene
     {
         var b = BuiltSoft(Soft(edges: 16), new Vector3(0, 1.5f, 0));
         var core = b.centerBolbBone!.Body;
-        for (int i = 0; i < 900 && API.IsAwake(core); i++) Frames(1);
+        for (int i = 0; i < 900 && API.IsAwake(core); i++) Step(1);
         Assert.False(API.IsAwake(core), "a blob resting on the ground falls asleep");
         Assert.All(b.BlobBones, bone => Assert.False(API.IsAwake(bone.Body)));
         return b;
@@ -46,7 +46,7 @@ public class SleepingBlobTests : BodyScene
                 rock.Add<B2DCircleShape>(s => { s.Radius = 0.4f; s.density = 5; });
                 break;
         }
-        Frames(30);
+        Step(30);
         Assert.True(API.IsAwake(core));
         Assert.True(Vector2.Distance(before, b.Center) > 0.1f, $"the blob moved when {how} ({before} -> {b.Center})");
     }
@@ -55,14 +55,14 @@ public class SleepingBlobTests : BodyScene
     public void A_density_change_changes_the_core_mass_and_a_steady_one_leaves_it()
     {
         var b = BuiltSoft(Soft(edges: 12), new Vector3(0, 2, 0));
-        Frames(5);
+        Step(5);
         float mass = b.GetMass();
         Assert.True(mass > 0);
-        Frames(5);
+        Step(5);
         Assert.Equal(mass, b.GetMass());
 
         b.MaxDensity *= 2;
-        Frames(2);
+        Step(2);
         Assert.Equal(2 * mass, b.GetMass(), 0.02f * mass);
     }
 }

@@ -28,13 +28,13 @@ public class SoftBlobTests : BodyScene
         float spacing = Vector2.Distance(b0.SpawnPos, b11.SpawnPos);
         API.SetLinearVelocity(b0.Body, new Vector2(30, 0));
         API.SetLinearVelocity(b11.Body, new Vector2(-30, 0));
-        Frames(2);
+        Step(2);
         Assert.Equal(spacing, Vector2.Distance(Position(b0.Body), Position(b11.Body)), 0.05f);
 
         Assert.Equal(AB2DBlob.BlobTag, API.GetUserData(b.centerBolbBone!.Body));
         Assert.Equal(AB2DBlob.BlobTriggerTag, API.GetUserData(b.triggerBolbBone!.Body));
         Assert.All(b.BlobBones, bone => Assert.Equal(AB2DBlob.BlobTag, API.GetUserData(bone.Body)));
-        Assert.DoesNotContain(Logged, m => m.Contains("CreateRevoluteJoint"));  // the pivot limits go in ordered
+        Assert.DoesNotContain(Problems, m => m.Contains("CreateRevoluteJoint"));  // the pivot limits go in ordered
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class SoftBlobTests : BodyScene
         var big = BuiltSoft(Soft(edges: 3, width: 4, height: 4, name: "Bigium"), new Vector3(8, 6, 0));
         Assert.All(big.BlobBones, bone => Assert.True(bone.Radius > 1));
         Assert.All(big.BlobBones, bone => Assert.True(API.GetMass(bone.Body) > 0));
-        Assert.DoesNotContain(Logged, m => m.Contains("refused"));
+        Assert.DoesNotContain(Problems, m => m.Contains("refused"));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public class SoftBlobTests : BodyScene
         var d = Soft(edges, w, h);
         d.CreatePath(out var path);
         var b = BuiltSoft(d, new Vector3(0, 4, 0));
-        Frames(300);
+        Step(300);
 
         var core = Position(b.centerBolbBone!.Body);
         Assert.True(Finite(core) && Finite(b.Center));
@@ -84,7 +84,7 @@ public class SoftBlobTests : BodyScene
     public void Tearing_down_returns_the_last_core_position_once_and_is_harmless_after()
     {
         var b = BuiltSoft(Soft(), new Vector3(2, 3, 0));
-        Frames(5);
+        Step(5);
         var core = b.centerBolbBone!.Body;
         var bone = b.BlobBones[0].Body;
         var expected = Position(core);
@@ -104,8 +104,8 @@ public class SoftBlobTests : BodyScene
         b.ReleaseAllStickyJoints();
         b.RemoveStickConnectedTo(GroundBody.body);
         Assert.Equal(0f, b.GetMass());
-        Frames(2);
-        Assert.Empty(Logged);
+        Step(2);
+        Assert.Empty(Problems);
 
         Assert.Equal(Vector3.Zero, SoftBody().DestroyBlob());  // never built
     }
@@ -116,12 +116,12 @@ public class SoftBlobTests : BodyScene
         var b = BuiltSoft(Soft(), new Vector3(0, 3, 0));
         var core = b.centerBolbBone!.Body;
         Engine.Core.Objects.DestroyNow(b.Node);
-        Frames(1);
+        Step(1);
         Assert.Equal(0f, API.GetMass(core));
 
         var c = BuiltSoft(Soft(), new Vector3(0, 3, 0));
         Engine.Core.Objects.DestroyNow(World.Node);
-        Frames(1);
+        Step(1);
         var last = c.DestroyBlob();  // world gone: nothing touched, the last known place answered
         Assert.Equal(0f, last.X, 0.01f);
         Assert.False(c.IsBuilt);
@@ -140,11 +140,11 @@ public class SoftBlobTests : BodyScene
         b.StartDrag(new Vector2(0, 1));
         Assert.NotEqual(IntPtr.Zero, b.mouseJoint);
         b.MouseTarget = new Vector2(3, 4);
-        Frames(90);
+        Step(90);
         Assert.True(Vector2.Distance(b.Center, new Vector2(3, 4)) < 0.6f, $"centre at {b.Center}");
         b.StopDrag();
         Assert.Equal(IntPtr.Zero, b.mouseJoint);
-        Frames(120);
+        Step(120);
         Assert.True(b.Center.Y < 1.5f, "falls once let go");
     }
 
@@ -181,8 +181,8 @@ public class SoftBlobTests : BodyScene
         d.CreatePath(out var path);
         Assert.False(b.BuildBlob(d, path, new Vector3(0, 3, 0)));
         Assert.False(b.IsBuilt);
-        Assert.Contains(Logged, m => m.Contains($"\"{d.Name}\"") && m.Contains(why));
-        Frames(2);
+        Assert.Contains(Problems, m => m.Contains($"\"{d.Name}\"") && m.Contains(why));
+        Step(2);
         Assert.Equal(Vector3.Zero, b.DestroyBlob());
     }
 
@@ -196,9 +196,9 @@ public class SoftBlobTests : BodyScene
         d.Core = core;
         var b = BuiltSoft(d, new Vector3(0, 3, 0));
         Assert.InRange(b.Core, 0.05f, 0.95f);
-        Assert.Contains(Logged, m => m.Contains("\"Testium\"") && m.Contains("Core"));
+        Assert.Contains(Problems, m => m.Contains("\"Testium\"") && m.Contains("Core"));
         Assert.All(b.centerJoints, j => Assert.NotEqual(IntPtr.Zero, j));
-        Frames(60);
+        Step(60);
         Assert.True(Finite(b.Center));
     }
 
@@ -219,8 +219,8 @@ public class SoftBlobTests : BodyScene
         var d = Soft();
         d.CreatePath(out var path);
         Assert.True(b.BuildBlob(d, path, new Vector3(0, 3, 0)));
-        Frames(120);
+        Step(120);
         Assert.True(Finite(b.Center));
-        Assert.Empty(Logged);
+        Assert.Empty(Problems);
     }
 }

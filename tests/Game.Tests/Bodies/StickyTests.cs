@@ -56,17 +56,17 @@ public class StickyTests : BodyScene
     public void A_landing_sticks_the_touching_bones_one_fixed_step_later_never_inside_the_step()
     {
         var (b, f) = StickyBlob();
-        while (f.ContactSteps.Count == 0 && Clock.FixedSteps < 200) Frames(1);
+        while (f.ContactSteps.Count == 0 && Clock.FixedSteps < 200) Step(1);
         Assert.NotEmpty(f.ContactSteps);
         Assert.Equal(0, Stuck(b));  // the step of the contact ends without joints
-        Frames(1);
+        Step(1);
         Assert.True(Stuck(b) >= 1);
         Assert.All(b.BlobBones.Where(bone => bone.StickyJoint != IntPtr.Zero), bone =>
         {
             Assert.Equal(GroundBody.body, bone.StickyOtherBody);
             Assert.Equal(0f, bone.StickyTime);
         });
-        Assert.DoesNotContain(Logged, m => m.Contains("refused"));
+        Assert.DoesNotContain(Problems, m => m.Contains("refused"));
     }
 
     [Fact]
@@ -74,12 +74,12 @@ public class StickyTests : BodyScene
     {
         var (b, _) = StickyBlob(y: 5);
         var other = Node.Create("Post").Add<B2DBody>();
-        Frames(1);
+        Step(1);
         var bone = b.BlobBones[3];
         b.OnStickyHit(Contact(bone, GroundBody.body, bone.LastPos));
         b.OnStickyHit(Contact(bone, other.body, bone.LastPos));
         b.OnStickyHit(Contact(bone, bone.Body, bone.LastPos));  // itself: ignored
-        Frames(1);
+        Step(1);
         Assert.Equal(1, Stuck(b));
         Assert.Equal(GroundBody.body, bone.StickyOtherBody);
 
@@ -91,7 +91,7 @@ public class StickyTests : BodyScene
         b.OnStickyHit(pointless);
         b.StickyStrength = 0;
         b.OnStickyHit(Contact(second, GroundBody.body, second.LastPos));
-        Frames(2);
+        Step(2);
         Assert.Equal(IntPtr.Zero, second.StickyJoint);
     }
 
@@ -99,45 +99,45 @@ public class StickyTests : BodyScene
     public void Releasing_all_waits_a_step_and_removing_a_body_lets_go_at_once_including_pending_contacts()
     {
         var (b, _) = StickyBlob();
-        Frames(40);
+        Step(40);
         Assert.True(Stuck(b) >= 1);
 
         b.ReleaseAllStickyJoints();
         Assert.True(Stuck(b) >= 1);
-        Frames(1);
+        Step(1);
         Assert.Equal(0, Stuck(b));
 
         var bone = b.BlobBones[8];
         b.OnStickyHit(Contact(bone, GroundBody.body, bone.LastPos));
-        Frames(1);
+        Step(1);
         Assert.Equal(GroundBody.body, bone.StickyOtherBody);
         b.RemoveStickConnectedTo(GroundBody.body);
         Assert.Equal(0, Stuck(b));
 
         // A contact seen but not yet a joint: the body goes before the next step.
         var post = Node.Create("Lid").Add<B2DBody>();
-        Frames(1);
+        Step(1);
         b.OnStickyHit(Contact(bone, post.body, bone.LastPos));
         var lid = post.body;
         b.RemoveStickConnectedTo(lid);
         Objects.DestroyNow(post.Node);
-        Frames(1);
+        Step(1);
         Assert.Equal(IntPtr.Zero, bone.StickyJoint);
-        Assert.DoesNotContain(Logged, m => m.Contains("refused"));
+        Assert.DoesNotContain(Problems, m => m.Contains("refused"));
     }
 
     [Fact]
     public void A_joint_under_no_load_does_not_age_and_a_strong_pull_tears_it_loose()
     {
         var (b, _) = StickyBlob(lifeTime: 0.5f);
-        Frames(120);  // resting: the joints carry almost nothing
+        Step(120);  // resting: the joints carry almost nothing
         var stuck = b.BlobBones.Where(bone => bone.StickyJoint != IntPtr.Zero).ToList();
         Assert.NotEmpty(stuck);
         Assert.All(stuck, bone => Assert.Equal(0f, bone.StickyTime));
 
         b.StartDrag(b.Center);
         b.MouseTarget = b.Center + new Vector2(0, 6);
-        Frames(60);
+        Step(60);
         Assert.Equal(0, Stuck(b));
         Assert.True(b.Center.Y > 3, $"the blob came away: {b.Center}");
     }
@@ -149,7 +149,7 @@ public class StickyTests : BodyScene
         var bone = b.BlobBones[0];
         b.OnStickyHit(Contact(bone, GroundBody.body, bone.LastPos));
         b.DestroyBlob();
-        Frames(2);
+        Step(2);
         Assert.Empty(b.BlobBones);
 
         var d = Soft();
@@ -158,8 +158,8 @@ public class StickyTests : BodyScene
         var again = b.BlobBones[0];
         b.OnStickyHit(Contact(again, GroundBody.body, again.LastPos));
         Assert.True(b.BuildBlob(d, path, new Vector3(0, 5, 0)));  // rebuilt over the old one
-        Frames(2);
+        Step(2);
         Assert.Equal(0, Stuck(b));
-        Assert.Empty(Logged);
+        Assert.Empty(Problems);
     }
 }

@@ -9,7 +9,7 @@ public class CatalogueLoadTests
     public void Every_committed_element_loads_through_the_game_loader_without_complaint()
     {
         var root = FindContent();
-        using var host = new ElementsHost(contentRoot: root);
+        using var host = ElementFixture.NewHost(contentRoot: root);
         var table = CatalogueFiles.Load().Table;
         Assert.Equal(118, table.Count);
         foreach (var entry in table)
@@ -20,7 +20,7 @@ public class CatalogueLoadTests
             Assert.Equal(entry.atomicNumber, d.AtomicNumber);
             foreach (var evo in d.evos) Assert.NotNull(BlobDescription.Find(evo.TargetDescription));
         }
-        Assert.Empty(host.Logged);
+        Assert.Empty(host.Lines);
     }
 
     private static string FindContent()

@@ -14,11 +14,12 @@ using Engine.Platform;
 
 namespace Game.Tests.Device;
 
-public sealed class DeviceRig(DeviceKind kind = DeviceKind.Desktop, DeviceFacts? facts = null, float dpi = 0, int height = 600)
-    : BareHost(new HostOptions { DeviceKind = kind, Dpi = dpi, ScreenWidth = 800, ScreenHeight = height }, device: facts);
-
 public class DeviceFilterTests
 {
+    /// <summary>A bare host on a device of the given kind and facts, with an 800 pixels wide screen.</summary>
+    internal static BareHost OnDevice(DeviceKind kind = DeviceKind.Desktop, DeviceFacts? facts = null, float dpi = 0, int height = 600) =>
+        new(new HostOptions { DeviceKind = kind, Dpi = dpi, ScreenWidth = 800, ScreenHeight = height }, device: facts);
+
     private sealed class Probe(bool result) : DeviceLockAndroid
     {
         public int Runs;
@@ -39,7 +40,7 @@ public class DeviceFilterTests
     [Fact]
     public void Every_hardware_check_passes_on_a_desktop_which_is_no_kindle_and_an_unmeasured_screen_is_not_small()
     {
-        using var rig = new DeviceRig();
+        using var rig = OnDevice();
         Assert.All(AllKinds(), k => Assert.True(k.Evaluate(), k.GetType().Name));
         Assert.False(new DeviceLockKindleHack().Evaluate());
         Assert.False(new DeviceLockAndroidSmallScreen().Evaluate());
@@ -73,7 +74,7 @@ public class DeviceFilterTests
             Kind = DeviceKind.Handheld, ProcessorCount = 2, SystemMemoryMb = 100, GraphicsMemoryMb = 28,
             MaxTextureSize = 2048, GraphicsDeviceName = "Adreno (TM) 220", Model = "Amazon KFOT",
         };
-        using var rig = new DeviceRig(DeviceKind.Handheld, weak, dpi: 300, height: 600);
+        using var rig = OnDevice(DeviceKind.Handheld, weak, dpi: 300, height: 600);
 
         Assert.True(new DeviceLockAndroidCores { minimumCoresRequired = 2 }.Evaluate());
         Assert.False(new DeviceLockAndroidCores { minimumCoresRequired = 4 }.Evaluate());
@@ -90,7 +91,7 @@ public class DeviceFilterTests
     public void Other_models_are_no_kindle_and_a_tall_screen_is_not_small()
     {
         var facts = new DeviceFacts { Kind = DeviceKind.Handheld, Model = "Amazon KFTT2", GraphicsDeviceName = "Mali-400" };
-        using var rig = new DeviceRig(DeviceKind.Handheld, facts, dpi: 160, height: 600);
+        using var rig = OnDevice(DeviceKind.Handheld, facts, dpi: 160, height: 600);
         Assert.False(new DeviceLockKindleHack().Evaluate());
         Assert.False(new DeviceLockAndroidSmallScreen().Evaluate());    // 3.75 in
         Assert.True(new DeviceLockAndroidSlowGPU().Evaluate());
@@ -137,7 +138,7 @@ public class DeviceFilterTests
     [InlineData(false, false)]
     public void A_lock_switches_its_object_off_when_the_filter_fails(bool passes, bool active)
     {
-        using var rig = new DeviceRig();
+        using var rig = OnDevice();
         var node = Node.Create("Costly");
         node.Add<DeviceLock>(l => l.LockFilter = new DeviceLockFilter { androidPass = passes });
         Assert.Equal(active, node.ActiveSelf);
@@ -155,7 +156,7 @@ public class ApplicationConfigTests
     [InlineData(false, 0, "MSAA filter not passed")]
     public void Start_up_warms_shaders_and_picks_the_quality_once_per_process(bool passes, int level, string message)
     {
-        using var rig = new DeviceRig();
+        using var rig = DeviceFilterTests.OnDevice();
         var logs = new List<string>();
         Action<LogKind, string, string> listen = (k, m, s) => logs.Add(m);
         Log.Logged += listen;

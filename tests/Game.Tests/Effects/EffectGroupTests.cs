@@ -12,7 +12,7 @@ public class EffectGroupTests
     [Fact]
     public void A_group_plays_and_stops_its_whole_tree_and_shows_its_plain_parts_only_while_playing()
     {
-        using var rig = new SandboxRig(settle: 1);
+        using var rig = SandboxScene.Open(settle: 1);
         var root = Node.Create("Burst");
         var group = root.Add<EffectGroup>();
         var sparks = Node.Create("Sparks", root).Add<ParticleEmitter>(e => { e.PlayOnEnable = false; e.Looping = true; });
@@ -31,6 +31,6 @@ public class EffectGroupTests
         group.Stop();
         Assert.False(sparks.IsPlaying || deep.IsPlaying);
         Assert.False(flash.ActiveSelf);
-        Assert.Empty(rig.Logged);
+        Assert.Empty(rig.Problems);
     }
 }

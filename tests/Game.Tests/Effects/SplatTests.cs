@@ -6,12 +6,13 @@ using BlobLab.Physics;
 using Engine.Assets;
 using Engine.Core;
 using Game.Tests.Blob;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Effects;
 
 public class SplatTests
 {
-    private static BlobSplatController Attach(SandboxRig rig)
+    private static BlobSplatController Attach(SceneRig rig)
     {
         var node = Objects.Instantiate(AssetStore.Load<Template>(BlobEffectLoader.SplatControllerPath)!);
         var splats = node.Get<BlobSplatController>()!;
@@ -25,7 +26,7 @@ public class SplatTests
     [Fact]
     public void Landings_on_the_room_leave_one_splat_a_frame_in_the_blobs_colour_and_turned_to_the_surface()
     {
-        using var rig = new SandboxRig();
+        using var rig = SandboxScene.Open();
         var soft = ElementPick.First(ElementPick.Soft, "soft element");
         Assert.True(rig.Blob.ChangeBlobDescription(soft.Name, false));
         rig.Step(20);
@@ -60,7 +61,7 @@ public class SplatTests
     [Fact]
     public void The_paint_runs_out_on_the_last_landing_and_a_solid_has_half_of_it_and_sweats()
     {
-        using var rig = new SandboxRig();
+        using var rig = SandboxScene.Open();
         var soft = ElementPick.First(ElementPick.Soft, "soft element");
         Assert.True(rig.Blob.ChangeBlobDescription(soft.Name, false));
         rig.Step(20);
@@ -87,7 +88,7 @@ public class SplatTests
     private static B2DCollisionData Data() =>
         new() { WorldManifold = new WorldManifoldData { pointA = new Vector2(1, -3.9f), normal = new Vector2(0, 1) } };
 
-    private static B2DCollisionData Landing(SandboxRig rig, float speed, B2DCollisionData data)
+    private static B2DCollisionData Landing(SceneRig rig, float speed, B2DCollisionData data)
     {
         rig.Blob.currentB2Blob!.LastFrameVelocity = new Vector2(0, speed);
         return data;

@@ -1,7 +1,7 @@
 using BlobLab;
 using BlobLab.Elements;
 using Engine.Core;
-using static Game.Tests.Elements.ElementsHost;
+using static Game.Tests.Elements.ElementFixture;
 
 namespace Game.Tests.Elements;
 
@@ -10,7 +10,7 @@ public class CarryOverTests
     [Fact]
     public void TheNextSceneBlobTakesOverElementAndGaugesUnlessItStartsFresh()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         var x = Element("X", 100);
         var y = Element("Y", 101);
         // First blob of the game: no saved element, the tracker has none (no file): the preset counts.
@@ -50,14 +50,14 @@ public class CarryOverTests
         var dir = Path.Combine(Path.GetTempPath(), "bloblab-exploded-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {
-            using (var h = new ElementsHost(dir))
+            using (var h = ElementFixture.NewHost(dir))
             {
                 var blob = Blob<BlobController>(BlobDescription.Find("P"));
                 blob.StatusData.Exploded = exploded;
                 // Quitting saves; the pieces were out (or not) at that moment.
                 Assert.True(EvolutionTracker.SaveNow());
             }
-            using (var h = new ElementsHost(dir))
+            using (var h = ElementFixture.NewHost(dir))
             {
                 var again = Blob<BlobController>(BlobDescription.Find("H"));
                 Assert.Equal(("P", exploded), (again.MainDescription!.Name, again.StatusData.Exploded));
@@ -65,7 +65,7 @@ public class CarryOverTests
                 again.StatusData.Exploded = false;
                 EvolutionTracker.SaveNow();
             }
-            using (var h = new ElementsHost(dir))
+            using (var h = ElementFixture.NewHost(dir))
                 Assert.False(Blob<BlobController>(null).StatusData.Exploded);
         }
         finally { try { Directory.Delete(dir, true); } catch { } }
@@ -74,8 +74,8 @@ public class CarryOverTests
     [Fact]
     public void ANewHostStartsWithoutTheCarriedElement()
     {
-        using (var h = new ElementsHost()) Blob<BlobController>(Element("X", 100));
-        using var h2 = new ElementsHost();
+        using (var h = ElementFixture.NewHost()) Blob<BlobController>(Element("X", 100));
+        using var h2 = ElementFixture.NewHost();
         Assert.Null(GameSession.Current.Element);
         Assert.Null(GameSession.Current.Gauges);
         var y = Element("Y", 101);
@@ -85,7 +85,7 @@ public class CarryOverTests
     [Fact]
     public void AnUnknownRememberedElementKeepsThePreset()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         EvolutionTracker.Data.LastUsedElement = "../H";
         var x = Element("X", 100);
         Assert.Same(x, Blob<BlobController>(x).MainDescription);
@@ -94,7 +94,7 @@ public class CarryOverTests
     [Fact]
     public void InstanceIsTheActiveBlob()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         var b = Blob<BlobController>(Element("X", 100));
         Assert.Same(b, BlobController.Instance);
         b.Node.SetActive(false);

@@ -10,7 +10,7 @@ public class DescriptionFileTests
     [Fact]
     public void FixtureFilesLoadWithTheirValuesAndDefaults()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         var hyd = BlobDescription.Find("H")!;
         Assert.Equal(("H", BlobShapeType.BLOB, 12, 1.2f, 0.9f, 1), (hyd.Name, hyd.ShapeType, hyd.Edges, hyd.Width, hyd.Height, hyd.AtomicNumber));
         Assert.Equal(new Rgba(0.85f, 0.92f, 1, 1), hyd.BlobColor);
@@ -58,9 +58,9 @@ public class DescriptionFileTests
         {
             Directory.CreateDirectory(Path.Combine(root, "Elements"));
             File.WriteAllText(Path.Combine(root, "Elements", "Xx.json"), "{ \"AtomicNumber\": 7, \"Edges\": 10, " + field + " }");
-            using var h = new ElementsHost(contentRoot: root);
+            using var h = ElementFixture.NewHost(contentRoot: root);
             Assert.Null(BlobDescription.Find("Xx"));
-            Assert.Contains(h.Logged, m => m.Contains("Xx.json") && m.Contains($"\"{name}\""));
+            Assert.Contains(h.Lines, m => m.Contains("Xx.json") && m.Contains($"\"{name}\""));
         }
         finally { Directory.Delete(root, true); }
     }
@@ -75,13 +75,13 @@ public class DescriptionFileTests
             File.WriteAllText(Path.Combine(root, "Elements", "Ab.json"), "{ \"Edges\": 10, ");
             File.WriteAllText(Path.Combine(root, "Elements", "Cd.json"), "{ \"Edges\": 40 }");
             File.WriteAllText(Path.Combine(root, "Elements", "Ef.json"), "{ \"ShapeType\": \"GAS\", \"Edges\": 0 }");
-            using var h = new ElementsHost(contentRoot: root);
+            using var h = ElementFixture.NewHost(contentRoot: root);
             Assert.Null(BlobDescription.Find("Ab"));
-            Assert.Contains(h.Logged, m => m.Contains("Ab.json") && m.Contains("not valid JSON"));
+            Assert.Contains(h.Lines, m => m.Contains("Ab.json") && m.Contains("not valid JSON"));
             // The mesh holds 24 bones and a ring needs 3: kept in range, logged.
             Assert.Equal(24, BlobDescription.Find("Cd")!.Edges);
             Assert.Equal(3, BlobDescription.Find("Ef")!.Edges);
-            Assert.Contains(h.Logged, m => m.Contains("Cd.json") && m.Contains("\"Edges\""));
+            Assert.Contains(h.Lines, m => m.Contains("Cd.json") && m.Contains("\"Edges\""));
         }
         finally { Directory.Delete(root, true); }
     }
@@ -89,7 +89,7 @@ public class DescriptionFileTests
     [Fact]
     public void TheTableMakesOneEntryPerRecord()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         var parent = Node.Create("Elements");
         var entries = ElementTable.Build(parent);
         Assert.Equal(new[] { "H", "P" }, entries.Select(e => e.Node.Name));
@@ -107,11 +107,11 @@ public class DescriptionFileTests
             Directory.CreateDirectory(Path.Combine(root, "Elements"));
             File.WriteAllText(Path.Combine(root, "Elements", "Table.json"),
                 "[{ \"name\": \"Hydrogen\", \"symbol\": \"H\", \"atomicNumber\": 1 }, { \"name\": \"Helium\", \"symbol\": \"He\", \"atomicNumber\": \"2\" }]");
-            using var h = new ElementsHost(contentRoot: root);
+            using var h = ElementFixture.NewHost(contentRoot: root);
             var parent = Node.Create("Elements");
             Assert.Empty(ElementTable.Build(parent));
             Assert.Equal(0, parent.Xform.ChildCount);
-            Assert.Contains(h.Logged, m => m.Contains("record 2") && m.Contains("atomicNumber"));
+            Assert.Contains(h.Lines, m => m.Contains("record 2") && m.Contains("atomicNumber"));
         }
         finally { Directory.Delete(root, true); }
     }

@@ -2,7 +2,7 @@ using BlobLab;
 using BlobLab.Elements;
 using Engine.Assets;
 using Engine.Core;
-using static Game.Tests.Elements.ElementsHost;
+using static Game.Tests.Elements.ElementFixture;
 
 namespace Game.Tests.Elements;
 
@@ -28,7 +28,7 @@ public class EvolutionTests
     [InlineData(0f, null, false, 0f)]     // nothing has progress: rest step
     public void TheMostAdvancedRuleLeads(float hotness, string? winner, bool fires, float evoScale)
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101); Element("B", 102);
         var x = Element("X", 100, Rule("A", BlobEvoCondition.HEAT, 0.5f), Rule("B", BlobEvoCondition.HEAT, 0.8f));
         var blob = BlobOf(x);
@@ -46,7 +46,7 @@ public class EvolutionTests
     [InlineData(98.49f, false)]
     public void FiresFromProgress0985(float hotness, bool fires)
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101);
         var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.HEAT, 1f)));
         blob.StatusData.Hotness = hotness;
@@ -57,7 +57,7 @@ public class EvolutionTests
     [Fact]
     public void EqualProgressGoesToTheEarlierRuleAndFaceFlagFollowsRisingProgress()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101); Element("B", 102);
         var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.HEAT, 0.5f), Rule("B", BlobEvoCondition.COLD, 0.5f)));
         blob.StatusData.Hotness = 20; blob.StatusData.Coldness = 20;
@@ -72,7 +72,7 @@ public class EvolutionTests
     [Fact]
     public void VoltageWindowTimer()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101);
         var blob = BlobOf(Element("X", 100, new BlobEvo { TargetDescription = "A", Condition = BlobEvoCondition.VOLTAGE, Percent = 0.5f, Range = 0.1f, Time = 2 }));
         var timer = blob.evoControllers[0];
@@ -96,7 +96,7 @@ public class EvolutionTests
     [Fact]
     public void AMissingTargetThatLeadsBlocksTheOthersThatFrame()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101);
         var blob = BlobOf(Element("X", 100, Rule("Zq", BlobEvoCondition.HEAT, 0.5f), Rule("A", BlobEvoCondition.COLD, 0.9f)));
         Assert.Null(blob.evoDescriptions[0]);
@@ -109,7 +109,7 @@ public class EvolutionTests
     [Fact]
     public void EvolveRunsItsStepsInOrderAndLocksWithoutChain()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         var a = Element("A", 101, Rule("B", BlobEvoCondition.HEAT, 0.3f));
         Element("B", 102);
         var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.HEAT, 0.5f)));
@@ -143,7 +143,7 @@ public class EvolutionTests
     [Fact]
     public void AChainEvolutionArmsTheNewRulesAtOnce()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101, new BlobEvo { TargetDescription = "B", Condition = BlobEvoCondition.VOLTAGE, Percent = 0.5f, Time = 1 });
         Element("B", 102);
         var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.HEAT, 0.5f, chain: true)));
@@ -160,7 +160,7 @@ public class EvolutionTests
     [Fact]
     public void ExplodeEvoIgnoresTheLockAndMarksABlobWithoutAMixingRule()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("A", 101);
         var mixing = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.HEAT), Rule("A", BlobEvoCondition.MIXING)));
         mixing.EvoLock = true;
@@ -179,7 +179,7 @@ public class EvolutionTests
     [Fact]
     public void A_second_explosion_after_a_locked_evolution_follows_the_new_elements_mixing_rule()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Element("B", 102);
         Element("A", 101, Rule("B", BlobEvoCondition.MIXING));
         var blob = BlobOf(Element("X", 100, Rule("A", BlobEvoCondition.MIXING)));
@@ -193,7 +193,7 @@ public class EvolutionTests
     [Fact]
     public void TheFirstEffectTemplateIsKeptForLaterEvolutions()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         AssetStore.Register(BlobController.EvolvingEffectTrailingPath, new Template("EvolvingEffectTrailing", () => Node.Create("trail")));
         AssetStore.Register(BlobController.EvolvingEffectPath, new Template("EvolvingEffect", () => Node.Create("puff")));
         Element("B", 102);

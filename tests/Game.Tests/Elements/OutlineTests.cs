@@ -52,7 +52,7 @@ public class OutlineTests
     [Fact]
     public void RadiusOfAMeshComesFromItsBoundsAlone()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         AssetStore.Register("Meshes/Rod", new FakeMesh { Size = new Vector3(0.5f, 3, 9) });
         var saved = BlobDescription.MeshBoundsSize;
         BlobDescription.MeshBoundsSize = a => (a as FakeMesh)?.Size;

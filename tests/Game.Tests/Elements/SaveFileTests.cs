@@ -4,7 +4,7 @@ using System.Xml.Linq;
 using BlobLab.Elements;
 using Engine.Core;
 using Engine.Platform;
-using static Game.Tests.Elements.ElementsHost;
+using static Game.Tests.Elements.ElementFixture;
 
 namespace Game.Tests.Elements;
 
@@ -85,11 +85,11 @@ public class SaveFileTests
     [InlineData("<!DOCTYPE PersistentData [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;\">]><PersistentData LastUsedElement=\"&b;\"/>")]
     public void UnreadableDocumentsAreKeptAsideAndProgressResets(string content)
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         File.WriteAllText(h.SavePath, content);
         EvolutionTracker.LoadData();
 
-        Assert.Contains("Malformed XML Document, resetting.", h.Logged);
+        Assert.Contains("Malformed XML Document, resetting.", h.Lines);
         Assert.Equal(content, File.ReadAllText(h.SavePath + ".bad"));
         Assert.Equal(("H", 1), (EvolutionTracker.LastUsedElement, EvolutionTracker.Data.ResetCount));
         var fresh = new PersistentData();
@@ -100,9 +100,9 @@ public class SaveFileTests
     [Fact]
     public void FirstLaunchHasNoFileAndTheFirstTrackerStartRecordsTheBlob()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Tracker();
-        Assert.Contains($"Couldn't find file to load at path '{h.SavePath}'. No big deal!", h.Logged);
+        Assert.Contains($"Couldn't find file to load at path '{h.SavePath}'. No big deal!", h.Lines);
         Assert.True(EvolutionTracker.IsFirstStart());
         Assert.Equal("", EvolutionTracker.LastUsedElement);
         Blob<BlobController>(BlobDescription.Find("H"));
@@ -123,7 +123,7 @@ public class SaveFileTests
     [Fact]
     public void ResetAlternatesHAndP()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Seed.Discovered(8);
         EvolutionTracker.SaveFirstStart();
         foreach (var (symbol, count) in new[] { ("H", 1), ("P", 2), ("H", 3) })
@@ -140,7 +140,7 @@ public class SaveFileTests
     [Fact]
     public void TheRecordIsSavedAfterAVisitsDiscoveriesOnDestroyAndOnQuit()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         var tracker = Tracker();
         Element("O", 8);
         var blob = Blob<RecordingBlob>(Element("X", 100, Rule("O", BlobEvoCondition.HEAT, 0.5f)));
@@ -169,7 +169,7 @@ public class SaveFileTests
     [Fact]
     public void AFailedWriteIsLoggedAndLeavesTheOldSaveWhole()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Seed.Discovered(8);
         var before = File.ReadAllText(h.SavePath);
         // The folder cannot take a new file, as when the disk fails mid-write: it is swapped for a plain file.
@@ -188,7 +188,7 @@ public class SaveFileTests
             File.Delete(h.DataDir);
             Directory.Move(away, h.DataDir);
         }
-        Assert.Contains(h.Logged, m => m.StartsWith("The discoveries could not be saved"));
+        Assert.Contains(h.Lines, m => m.StartsWith("The discoveries could not be saved"));
         Assert.Equal(before, File.ReadAllText(h.SavePath));
         Assert.Single(Directory.GetFiles(h.DataDir));   // no temporary file left behind
     }
@@ -196,7 +196,7 @@ public class SaveFileTests
     [Fact]
     public void ARecordThatLostDiscoveriesWithoutAResetIsSavedWithThemAndOnlyAResetWipesThem()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Tracker();
         Seed.Discovered(11);
         Seed.Discovered(15);
@@ -207,13 +207,13 @@ public class SaveFileTests
         Assert.True(EvolutionTracker.SaveNow());
         Assert.Equal(new[] { 1, 11, 15 }, OnDisk(h).EvolvedElements.Order());
         Assert.Equal(new[] { 1, 11, 15 }, EvolutionTracker.Data.EvolvedElements.Order());
-        Assert.Single(h.Logged, m => m.StartsWith("The record to be saved had lost 2 discovered element(s) (11, 15) without a reset"));
+        Assert.Single(h.Lines, m => m.StartsWith("The record to be saved had lost 2 discovered element(s) (11, 15) without a reset"));
 
         // The grown-up's reset is the one way to fewer discoveries.
         EvolutionTracker.Reset();
         Assert.Empty(OnDisk(h).EvolvedElements);
         Assert.Equal(1, OnDisk(h).ResetCount);
-        Assert.Single(h.Logged, m => m.StartsWith("The record to be saved had lost"));
+        Assert.Single(h.Lines, m => m.StartsWith("The record to be saved had lost"));
     }
 
     private const string Progress =
@@ -244,17 +244,17 @@ public class SaveFileTests
             var save = Path.Combine(dir, EvolutionTracker.FileName);
             File.WriteAllText(save, content);
             using (var locker = locked ? new FileStream(save, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
-            using (var h = new ElementsHost(dir))
+            using (var h = ElementFixture.NewHost(dir))
             {
                 Tracker();
                 h.Step(3);
                 locker?.Dispose();   // free again before the quit save
                 h.Host.Quit();
-                Assert.DoesNotContain(h.Logged, m => m.Contains("Exception"));
-                Assert.Equal(refused ? 1 : 0, h.Logged.Count(m => m == "Malformed XML Document, resetting."));
+                Assert.DoesNotContain(h.Lines, m => m.Contains("Exception"));
+                Assert.Equal(refused ? 1 : 0, h.Lines.Count(m => m == "Malformed XML Document, resetting."));
             }
 
-            using var next = new ElementsHost(dir);
+            using var next = ElementFixture.NewHost(dir);
             EvolutionTracker.LoadData();
             Assert.Equal(refused, File.Exists(save + ".bad"));
             if (refused)
@@ -277,7 +277,7 @@ public class SaveFileTests
     [Fact]
     public void DeleteProgressIsHonouredOnResumeOnlyWithALiveTracker()
     {
-        using var h = new ElementsHost();
+        using var h = ElementFixture.NewHost();
         Blob<BlobController>(BlobDescription.Find("P"));
         h.Step();
         StoredSettings.SetInt("delete_progress", 1);
@@ -296,7 +296,7 @@ public class SaveFileTests
         Assert.Null(GameSession.Current.Element);
     }
 
-    private static PersistentData OnDisk(ElementsHost h)
+    private static PersistentData OnDisk(BareHost h)
     {
         var d = new PersistentData();
         d.Load(h.SavePath);

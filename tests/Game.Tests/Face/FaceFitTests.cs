@@ -7,6 +7,7 @@ using BlobLab.Physics.Blobs;
 using Engine.Core;
 using Engine.Render;
 using Game.Tests.Blob;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Face;
 
@@ -28,7 +29,7 @@ public class FaceFitTests
         }
     }
 
-    private static Vector2[] BodyOutline(SandboxRig rig)
+    private static Vector2[] BodyOutline(SceneRig rig)
     {
         var d = rig.Blob.MainDescription!;
         var m = rig.Blob.Xform.LocalToWorld;
@@ -56,7 +57,7 @@ public class FaceFitTests
     [InlineData("Np")]  // heart, brows
     public void Thin_solids_wear_the_whole_face_inside_the_body_with_eyes_big_enough_to_see(string symbol)
     {
-        using var rig = new SandboxRig(symbol, settle: 40);
+        using var rig = SandboxScene.Open(symbol, settle: 40);
         // The resting pose, not a blink or a fidget.
         rig.Blob.blobFaceController!.ForcePlayAnimationAtTime("idle", 0);
         rig.Step(1);
@@ -71,7 +72,7 @@ public class FaceFitTests
     [Fact]
     public void Every_solid_of_the_catalogue_keeps_eyes_big_enough_to_see_upright_and_turned_on_its_side()
     {
-        using var host = new Game.Tests.Elements.ElementsHost(contentRoot: Content());
+        using var host = Game.Tests.Elements.ElementFixture.NewHost(contentRoot: Content());
         var small = new List<string>();
         foreach (var symbol in BlobTextures.Symbols)
         {
@@ -102,7 +103,7 @@ public class FaceFitTests
     [InlineData("Og", 1.2f, 1.3f)] // and so does a big cloud
     public void Big_soft_blobs_and_clouds_wear_larger_faces(string symbol, float from, float to)
     {
-        using var rig = new SandboxRig(symbol, settle: 1);
+        using var rig = SandboxScene.Open(symbol, settle: 1);
         Assert.InRange(BlobFaceController.FitToSolid(rig.Blob.MainDescription!), from, to);
     }
 
@@ -111,7 +112,7 @@ public class FaceFitTests
     [InlineData("Fe", 90f)]  // a cube on its side
     public void A_solid_resting_sideways_or_upside_down_soon_shows_an_upright_face(string symbol, float degrees)
     {
-        using var rig = new SandboxRig(symbol, settle: 30);
+        using var rig = SandboxScene.Open(symbol, settle: 30);
         var body = (B2DMeshBlob)rig.Blob.currentB2Blob!;
         API.SetTransform(body.centerBody, body.Center, degrees * MathF.PI / 180);
         rig.Step(2);
@@ -130,7 +131,7 @@ public class FaceFitTests
     [Fact]
     public void A_clouds_lids_draw_over_its_eyes_and_hide_their_far_side()
     {
-        using var rig = new SandboxRig("O", settle: 5); // a cloud with sleepy lids
+        using var rig = SandboxScene.Open("O", settle: 5); // a cloud with sleepy lids
         var face = rig.Blob.blobFaceController!.BlobFace!;
         var drawers = face.GetAllInChildren<MeshDrawer>(false).ToList();
         int Queue(string prefix) => drawers.Where(d => d.Node.Name.StartsWith(prefix, StringComparison.Ordinal)).Select(d => d.SharedMaterial!.RenderQueue).Max();

@@ -12,7 +12,7 @@ public class FaceLookTests
     [Fact]
     public void Eyes_ease_towards_the_finger_and_hold_for_the_look_time()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Step(3);
         var target = new Vector3(2.5f, 0.1f, 0);
         rig.Backend.Input.TouchDown(1, rig.Pixel(target));
@@ -48,7 +48,7 @@ public class FaceLookTests
     [Fact]
     public void No_tracking_while_flinching_even_with_the_finger_down()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Backend.Input.TouchDown(1, rig.Pixel(new Vector3(2.5f, 0, 0)));
         rig.Face.Hit();
         rig.Step(20);
@@ -60,7 +60,7 @@ public class FaceLookTests
     [Fact]
     public void Lids_lift_when_looking_up_and_a_lidless_face_after_it_does_not_break()
     {
-        using var rig = new FaceRig(BlobFaces.SleepyLids);
+        using var rig = FaceScene.NewHost(BlobFaces.SleepyLids);
         Assert.True(rig.Face.ControlEyeLids);
         rig.Backend.Input.TouchDown(1, rig.Pixel(new Vector3(0, 2.8f, 0)));
         rig.Step(30);
@@ -86,7 +86,7 @@ public class FaceLookTests
     [Fact]
     public void Missing_joints_and_clips_are_logged_once_and_the_moods_still_run()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         var bare = new Template("Bare", () =>
         {
             var n = Node.Create("Bare");

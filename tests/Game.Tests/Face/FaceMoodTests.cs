@@ -14,7 +14,7 @@ public class FaceMoodTests
     [Fact]
     public void A_new_face_idles_and_starts_a_fidget_at_once()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         Assert.Equal(BlobFaceState.Idle, rig.Face.State);
         rig.Step(12);
         Assert.Contains(rig.Face.currentIdleAlt, new[] { "idle-rnd-1", "idle-rnd-2" });
@@ -29,13 +29,13 @@ public class FaceMoodTests
     [Fact]
     public void Drag_lifts_then_drags_and_returns_to_idle_on_release()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Drag.Draging = true;
         rig.Step(2);
         Assert.Equal(BlobFaceState.Drag, rig.Face.State);
         Assert.True(rig.Face.BlobFaceAnimation!.IsPlaying("action-lift"));
         rig.StepSeconds(0.7f);
-        Assert.True(rig.Face.BlobFaceAnimation.IsPlaying("action-drag"));
+        Assert.True(rig.Face.BlobFaceAnimation!.IsPlaying("action-drag"));
         Assert.Equal(BlobFaceState.Drag, rig.Face.State);
         rig.Drag.Draging = false;
         rig.Step(2);
@@ -45,13 +45,13 @@ public class FaceMoodTests
         rig.Face.DragIsTickeling = true;
         rig.Drag.Draging = true;
         rig.Step(2);
-        Assert.True(rig.Face.BlobFaceAnimation.IsPlaying("action-cooked"));
+        Assert.True(rig.Face.BlobFaceAnimation!.IsPlaying("action-cooked"));
     }
 
     [Fact]
     public void Hit_flinches_once_ignores_more_hits_then_idles()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Face.Hit();
         Assert.Equal(BlobFaceState.Hit, rig.Face.State);
         rig.Step(12);
@@ -67,7 +67,7 @@ public class FaceMoodTests
     [Fact]
     public void Evolving_anticipates_and_idles_when_the_flag_clears()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Face.Evolveing = true;
         rig.Step(2);
         Assert.Equal(BlobFaceState.Evo, rig.Face.State);
@@ -81,7 +81,7 @@ public class FaceMoodTests
     [Fact]
     public void Happy_holds_the_cooked_look_until_the_flag_clears()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Face.Happy = true;
         rig.StepSeconds(0.5f);
         Assert.Equal(BlobFaceState.Idle, rig.Face.State);
@@ -89,14 +89,14 @@ public class FaceMoodTests
         rig.Face.Happy = false;
         rig.StepSeconds(0.3f);
         // Back in the main idle step (whose first pass starts a fidget, the limit still being 0).
-        Assert.Contains(new[] { "idle", "idle-rnd-1", "idle-rnd-2" }, rig.Face.BlobFaceAnimation.IsPlaying);
-        Assert.False(rig.Face.BlobFaceAnimation.IsPlaying("action-cooked"));
+        Assert.Contains(new[] { "idle", "idle-rnd-1", "idle-rnd-2" }, rig.Face.BlobFaceAnimation!.IsPlaying);
+        Assert.False(rig.Face.BlobFaceAnimation!.IsPlaying("action-cooked"));
     }
 
     [Fact]
     public void Popup_then_name_or_idle()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Face.Popup(false);
         Assert.Equal(BlobFaceState.Popup, rig.Face.State);
         rig.StepSeconds(0.65f);
@@ -113,7 +113,7 @@ public class FaceMoodTests
     [Fact]
     public void A_frozen_face_is_still_until_the_next_face()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Step(5);
         rig.Face.Frezz();
         Assert.False(rig.Face.BlobFaceAnimation!.IsPlayingAny);
@@ -122,7 +122,7 @@ public class FaceMoodTests
         rig.Drag.Draging = true;
         rig.Step(5);
         Assert.Equal(state, rig.Face.State);
-        Assert.False(rig.Face.BlobFaceAnimation.IsPlayingAny);
+        Assert.False(rig.Face.BlobFaceAnimation!.IsPlayingAny);
 
         rig.Drag.Draging = false;
         rig.Wear(BlobFaces.SleepyLids);
@@ -135,7 +135,7 @@ public class FaceMoodTests
     [InlineData(1.2f, 1f)]
     public void The_name_scales_every_clip_to_the_name_clip(float nameLength, float f)
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         AssetStore.Register("Audio/voices/symbolNames/Xx", SoundClip.Silent("Xx", nameLength));
         var voice = Node.Create("Voice", rig.Blob).Add<BlobVoice>();
         voice.SetSymbol("Xx", false);
@@ -157,7 +157,7 @@ public class FaceMoodTests
     [Fact]
     public void A_special_source_plays_the_name_at_the_voice_pitch()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         AssetStore.Register("Audio/voices/symbolNames/Xx", SoundClip.Silent("Xx", 0.8f));
         var voice = Node.Create("Voice", rig.Blob).Add<BlobVoice>();
         voice.mainPitch = 1.3f;
@@ -173,7 +173,7 @@ public class FaceMoodTests
     [Fact]
     public void A_missing_name_clip_on_a_special_source_still_talks_at_the_clips_own_speed()
     {
-        using var other = new FaceRig();
+        using var other = FaceScene.NewHost();
         var v2 = Node.Create("Voice", other.Blob).Add<BlobVoice>();
         v2.SetSymbol("Qq", false);
         other.Face.ReloadVoice();
@@ -187,12 +187,12 @@ public class FaceMoodTests
     [Fact]
     public void Still_pose_for_the_photo_booth()
     {
-        using var rig = new FaceRig();
+        using var rig = FaceScene.NewHost();
         rig.Face.ForcePlayAnimationAtTime("action-hit", 0.2f);
         rig.Step(10);
         var hit = rig.Face.BlobFaceAnimation!["action-hit"]!;
         Assert.Equal(0.2f, hit.Time, 4);
         Assert.Equal(0f, hit.Speed);
-        Assert.Single(rig.Face.BlobFaceAnimation.States, st => st.Enabled);
+        Assert.Single(rig.Face.BlobFaceAnimation!.States, st => st.Enabled);
     }
 }

@@ -15,7 +15,7 @@ public class FaceTemplateTests
     [Theory, MemberData(nameof(Faces))]
     public void Every_face_has_the_joints_and_the_eleven_clips(string path)
     {
-        using var rig = new FaceRig(null);
+        using var rig = FaceScene.NewHost(null);
         var face = Objects.Instantiate(AssetStore.Load<Template>(path)!);
         foreach (var j in CoreJoints) Assert.True(face.Find(j) != null, $"{path} lacks {j}");
         bool lids = face.Get<BlobFaceMetaData>()?.EyeLidControl ?? false;
@@ -37,7 +37,7 @@ public class FaceTemplateTests
     [Theory, MemberData(nameof(Faces))]
     public void Clips_read_at_a_glance(string path)
     {
-        using var rig = new FaceRig(null);
+        using var rig = FaceScene.NewHost(null);
         var face = Objects.Instantiate(AssetStore.Load<Template>(path)!);
         var player = face.Get<AnimPlayer>()!;
         bool lids = face.Find(FacePaths.EyeLidL) != null;

@@ -18,14 +18,16 @@ public class ColliderButtonTests
     private static readonly Vector3 Inside = Vector3.Zero;
     private static readonly Vector3 Outside = new(3, 0, 0);
 
-    private sealed class Scene : IDisposable
+    /// <summary>A camera over the touch host's scene, buttons put into it, and what they said.</summary>
+    private sealed class Buttons
     {
-        public readonly TouchRig Rig = new();
+        public readonly BareHost Rig;
         public readonly Camera Cam;
         public readonly List<string> Events = new();
 
-        public Scene()
+        public Buttons(BareHost rig)
         {
+            Rig = rig;
             var camNode = Node.Create("Camera");
             camNode.Xform.Position = new Vector3(0, 0, -10);
             Cam = camNode.Add<Camera>();
@@ -47,7 +49,6 @@ public class ColliderButtonTests
         public Vector2 Px(Vector3 world) { var s = Cam.WorldToScreen(world); return new Vector2(s.X, s.Y); }
         public void Down(int id, Vector3 world) => Rig.Input.TouchDown(id, Px(world));
         public void Move(int id, Vector3 world) => Rig.Input.TouchMove(id, Px(world));
-        public void Dispose() => Rig.Dispose();
     }
 
     [Theory]
@@ -60,7 +61,8 @@ public class ColliderButtonTests
     [InlineData("out", "out", true, false, "")]
     public void Press_release_and_cancel_follow_where_the_finger_went(string from, string to, bool rollover, bool rollout, string expected)
     {
-        using var s = new Scene();
+        using var host = Touches.NewHost();
+        var s = new Buttons(host);
         var b = s.Button("b", x => { x.AllowRollover = rollover; x.AllowRollout = rollout; });
         s.Rig.Step();
 
@@ -82,7 +84,8 @@ public class ColliderButtonTests
     [Fact]
     public void Plain_buttons_share_a_touch_and_priority_buttons_claim_it()
     {
-        using var s = new Scene();
+        using var host = Touches.NewHost();
+        var s = new Buttons(host);
         s.Button("a");
         s.Button("b");
         s.Rig.Step();
@@ -90,7 +93,8 @@ public class ColliderButtonTests
         s.Rig.Step();
         Assert.Equal("a.press b.press", string.Join(" ", s.Events));
 
-        using var s2 = new Scene();
+        using var host2 = Touches.NewHost();
+        var s2 = new Buttons(host2);
         bool usedAfterButton = false;
         s2.Button("p", x => { x.UsePrioity = true; x.Prioity = 10; });
         s2.Rig.Touch.AddPriorityTouchDelegate(l => usedAfterButton = l[0].Used, 0);
@@ -110,7 +114,8 @@ public class ColliderButtonTests
     [InlineData(true, "b.press")]
     public void A_touch_claimed_earlier_presses_only_a_roll_over_button(bool rollover, string expected)
     {
-        using var s = new Scene();
+        using var host = Touches.NewHost();
+        var s = new Buttons(host);
         s.Rig.Touch.AddPriorityTouchDelegate(l => { foreach (var t in l) t.Used = true; }, TouchPriority.Blob);
         s.Button("b", x => { x.AllowRollover = rollover; x.UsePrioity = true; x.Prioity = TouchPriority.GUI; });
         s.Rig.Step();
@@ -122,7 +127,8 @@ public class ColliderButtonTests
     [Fact]
     public void A_disabled_button_ignores_touches_and_settles_its_held_touch_when_enabled()
     {
-        using var s = new Scene();
+        using var host = Touches.NewHost();
+        var s = new Buttons(host);
         var b = s.Button("b");
         s.Rig.Step();
 
@@ -150,7 +156,8 @@ public class ColliderButtonTests
     [Fact]
     public void A_held_record_handed_to_another_finger_while_disabled_counts_as_cancelled()
     {
-        using var s = new Scene();
+        using var host = Touches.NewHost();
+        var s = new Buttons(host);
         var b = s.Button("b");
         s.Rig.Step();
         s.Down(1, Inside);
@@ -170,7 +177,8 @@ public class ColliderButtonTests
     [Fact]
     public void Destroying_a_button_after_the_dispatcher_is_gone_is_quiet()
     {
-        using var s = new Scene();
+        using var host = Touches.NewHost();
+        var s = new Buttons(host);
         var b = s.Button("b", x => x.UsePrioity = true);
         var c = s.Button("c");
         s.Rig.Step();

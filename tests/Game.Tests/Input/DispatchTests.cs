@@ -13,29 +13,34 @@ namespace Game.Tests.Input;
 
 public class DispatchTests
 {
+    /// <summary>A priority listener that writes down its name and the states it was handed.</summary>
+    private static OnPriorityTouchDelegate Logger(List<string> calls, string name) =>
+        list => calls.Add($"{name}:{string.Join(",", list.Select(t => $"{t.Index}{t.State.ToString()[0]}"))}");
+
     [Fact]
     public void Priority_listeners_run_largest_number_first_then_plain_subscribers()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
+        var calls = new List<string>();
         var st = rig.Touch;
-        rig.Touch.OnTouch += l => rig.Calls.Add("plain");
-        st.AddPriorityTouchDelegate(rig.Logger("gui"), TouchPriority.GUI);
-        st.AddPriorityTouchDelegate(rig.Logger("highest"), TouchPriority.Highest);
-        st.AddPriorityTouchDelegate(rig.Logger("blob"), TouchPriority.Blob);
-        st.AddPriorityTouchDelegate(rig.Logger("lowest"), TouchPriority.Lowest);
-        st.AddPriorityTouchDelegate(rig.Logger("chart"), TouchPriority.PulldownChart);
-        st.AddPriorityTouchDelegate(rig.Logger("banner"), int.MaxValue - 1);
+        rig.Touch.OnTouch += l => calls.Add("plain");
+        st.AddPriorityTouchDelegate(Logger(calls, "gui"), TouchPriority.GUI);
+        st.AddPriorityTouchDelegate(Logger(calls, "highest"), TouchPriority.Highest);
+        st.AddPriorityTouchDelegate(Logger(calls, "blob"), TouchPriority.Blob);
+        st.AddPriorityTouchDelegate(Logger(calls, "lowest"), TouchPriority.Lowest);
+        st.AddPriorityTouchDelegate(Logger(calls, "chart"), TouchPriority.PulldownChart);
+        st.AddPriorityTouchDelegate(Logger(calls, "banner"), int.MaxValue - 1);
 
         rig.Down(1);
         rig.Step();
 
-        Assert.Equal(new[] { "lowest:1P", "banner:1P", "blob:1P", "chart:1P", "gui:1P", "highest:1P", "plain" }, rig.Calls);
+        Assert.Equal(new[] { "lowest:1P", "banner:1P", "blob:1P", "chart:1P", "gui:1P", "highest:1P", "plain" }, calls);
     }
 
     [Fact]
     public void Registration_duplicates_run_twice_and_removal_takes_one_entry()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         int n = 0;
         OnPriorityTouchDelegate dg = _ => n++;
         rig.Touch.AddPriorityTouchDelegate(dg, 5);
@@ -56,12 +61,13 @@ public class DispatchTests
     [Fact]
     public void Claimed_touches_are_left_to_later_listeners_and_a_held_touch_sees_its_release()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
+        var calls = new List<string>();
         var first = new Grabber();
         var second = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(second.OnTouch, TouchPriority.GUI);
         rig.Touch.AddPriorityTouchDelegate(first.OnTouch, TouchPriority.Blob);
-        rig.Touch.OnTouch += rig.Logger("plain").Invoke;
+        rig.Touch.OnTouch += Logger(calls, "plain").Invoke;
 
         rig.Down(7, 10, 10);
         rig.Down(3, 20, 20);
@@ -79,7 +85,7 @@ public class DispatchTests
         rig.Input.TouchUp(3);
         rig.Step();
         // The released record is not in the list, the holder still sees it, with its count kept.
-        Assert.Equal("plain:7H", rig.Calls[^1]);
+        Assert.Equal("plain:7H", calls[^1]);
         Assert.Null(first.Held);
         Assert.Equal(new[] { STTouchState.Press, STTouchState.Hold, STTouchState.Release }, first.Seen);
         Assert.Equal(STTouchState.Release, held.State);
@@ -89,7 +95,7 @@ public class DispatchTests
     [Fact]
     public void One_frame_tap_is_pressed_once_and_released_in_the_next_dispatch()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var g = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(g.OnTouch, 0);
         rig.Down(1);
@@ -104,15 +110,16 @@ public class DispatchTests
     [Fact]
     public void Nothing_on_the_screen_calls_nobody_and_a_still_finger_is_dispatched_every_frame()
     {
-        using var rig = new TouchRig();
-        rig.Touch.AddPriorityTouchDelegate(rig.Logger("p"), 0);
-        rig.Touch.OnTouch += l => rig.Calls.Add("plain");
+        using var rig = Touches.NewHost();
+        var calls = new List<string>();
+        rig.Touch.AddPriorityTouchDelegate(Logger(calls, "p"), 0);
+        rig.Touch.OnTouch += l => calls.Add("plain");
         rig.Step(3);
-        Assert.Empty(rig.Calls);
+        Assert.Empty(calls);
 
         rig.Down(1);
         rig.Step(3);
-        Assert.Equal(new[] { "p:1P", "plain", "p:1H", "plain", "p:1H", "plain" }, rig.Calls);
+        Assert.Equal(new[] { "p:1P", "plain", "p:1H", "plain", "p:1H", "plain" }, calls);
     }
 
     [Theory]
@@ -120,86 +127,90 @@ public class DispatchTests
     [InlineData(DeviceKind.Desktop)]
     public void No_input_reaches_listeners_in_the_first_two_frames_of_a_scene(DeviceKind kind)
     {
-        using var rig = new TouchRig(kind, skipStartUp: false);
-        rig.Touch.AddPriorityTouchDelegate(rig.Logger("p"), 0);
+        using var rig = Touches.NewHost(kind, skipStartUp: false);
+        var calls = new List<string>();
+        rig.Touch.AddPriorityTouchDelegate(Logger(calls, "p"), 0);
         if (kind == DeviceKind.Handheld) rig.Down(1); else rig.Input.MouseDown(new Vector2(5, 5));
 
         rig.Step(2);
-        Assert.Empty(rig.Calls);
+        Assert.Empty(calls);
         Assert.True(rig.Touch.Started);
 
         rig.Step();
         if (kind == DeviceKind.Handheld)
         {
             // That finger went down before anyone listened: it stays ignored; a new one is taken.
-            Assert.Empty(rig.Calls);
+            Assert.Empty(calls);
             rig.Down(2);
             rig.Step();
-            Assert.Equal(new[] { "p:2P" }, rig.Calls);
+            Assert.Equal(new[] { "p:2P" }, calls);
         }
         else
         {
-            Assert.Equal(new[] { "p:0P" }, rig.Calls);
+            Assert.Equal(new[] { "p:0P" }, calls);
         }
     }
 
     [Fact]
     public void Other_device_kinds_get_no_input_source()
     {
-        using var rig = new TouchRig(DeviceKind.Other);
-        rig.Touch.AddPriorityTouchDelegate(rig.Logger("p"), 0);
+        using var rig = Touches.NewHost(DeviceKind.Other);
+        var calls = new List<string>();
+        rig.Touch.AddPriorityTouchDelegate(Logger(calls, "p"), 0);
         rig.Down(1);
         rig.Input.MouseDown(new Vector2(5, 5));
         rig.Step(3);
         Assert.Null(rig.Touch.Proxy);
-        Assert.Empty(rig.Calls);
+        Assert.Empty(calls);
     }
 
     [Fact]
     public void Listeners_that_unregister_or_register_during_the_dispatch_do_not_break_it()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
+        var calls = new List<string>();
         var st = rig.Touch;
         OnPriorityTouchDelegate? late = null;
         OnPriorityTouchDelegate? self = null;
-        OnPriorityTouchDelegate added = rig.Logger("added");
+        OnPriorityTouchDelegate added = Logger(calls, "added");
         self = l =>
         {
-            rig.Calls.Add("self");
+            calls.Add("self");
             st.RemovePriorityTouchDelegate(self!);   // a toy dropped into the box
             st.RemovePriorityTouchDelegate(late!);   // and one not yet called this frame
             st.AddPriorityTouchDelegate(added, TouchPriority.Lowest);
         };
-        late = rig.Logger("late");
-        st.AddPriorityTouchDelegate(rig.Logger("before"), 50);
+        late = Logger(calls, "late");
+        st.AddPriorityTouchDelegate(Logger(calls, "before"), 50);
         st.AddPriorityTouchDelegate(self, 40);
-        st.AddPriorityTouchDelegate(rig.Logger("after"), 30);
+        st.AddPriorityTouchDelegate(Logger(calls, "after"), 30);
         st.AddPriorityTouchDelegate(late, 20);
-        st.OnTouch += l => rig.Calls.Add("plain");
+        st.OnTouch += l => calls.Add("plain");
 
         rig.Down(1);
         rig.Step();
-        Assert.Equal(new[] { "before:1P", "self", "after:1P", "plain" }, rig.Calls);
+        Assert.Equal(new[] { "before:1P", "self", "after:1P", "plain" }, calls);
 
-        rig.Calls.Clear();
+        calls.Clear();
         rig.Step();
-        Assert.Equal(new[] { "added:1H", "before:1H", "after:1H", "plain" }, rig.Calls);
+        Assert.Equal(new[] { "added:1H", "before:1H", "after:1H", "plain" }, calls);
     }
 
     [Fact]
     public void A_throwing_listener_is_logged_and_the_rest_are_still_called()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
+        var calls = new List<string>();
         Engine.Platform.Log.Echo = false;
         try
         {
             rig.Touch.AddPriorityTouchDelegate(_ => throw new InvalidOperationException("boom"), 40);
-            rig.Touch.AddPriorityTouchDelegate(rig.Logger("gui"), 0);
+            rig.Touch.AddPriorityTouchDelegate(Logger(calls, "gui"), 0);
             rig.Touch.OnTouch += _ => throw new InvalidOperationException("boom");
-            rig.Touch.OnTouch += l => rig.Calls.Add("plain");
+            rig.Touch.OnTouch += l => calls.Add("plain");
             rig.Down(1);
             rig.Step();
-            Assert.Equal(new[] { "gui:1P", "plain" }, rig.Calls);
+            Assert.Equal(new[] { "gui:1P", "plain" }, calls);
         }
         finally { Engine.Platform.Log.Echo = true; }
     }
@@ -213,19 +224,20 @@ public class DispatchTests
     [Fact]
     public void Ordinary_per_frame_steps_run_before_the_dispatch()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
+        var calls = new List<string>();
         // Made after the dispatcher, so creation order alone would put it later.
-        Engine.Core.Node.Create("Drag").Add<FrameStep>(f => f.Log = rig.Calls);
-        rig.Touch.AddPriorityTouchDelegate(_ => rig.Calls.Add("dispatch"), TouchPriority.Blob);
+        Engine.Core.Node.Create("Drag").Add<FrameStep>(f => f.Log = calls);
+        rig.Touch.AddPriorityTouchDelegate(_ => calls.Add("dispatch"), TouchPriority.Blob);
         rig.Down(1);
         rig.Step();
-        Assert.Equal(new[] { "frame", "dispatch" }, rig.Calls);
+        Assert.Equal(new[] { "frame", "dispatch" }, calls);
     }
 
     [Fact]
     public void Instance_lives_with_its_component()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         Assert.Same(rig.Touch, SimplyTouch.Instance);
         Engine.Core.Objects.DestroyNow(rig.Touch.Node);
         Assert.Null(SimplyTouch.Instance);

@@ -16,7 +16,7 @@ public class SourceTests
     [Fact]
     public void Mouse_held_still_dispatches_nothing_and_moving_resumes_with_hold()
     {
-        using var rig = new TouchRig(DeviceKind.Desktop);
+        using var rig = Touches.NewHost(DeviceKind.Desktop);
         var g = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(g.OnTouch, 0);
         Assert.IsType<STMouseProxy>(rig.Touch.Proxy);
@@ -57,7 +57,7 @@ public class SourceTests
     [Fact]
     public void Mouse_click_shorter_than_a_frame_is_still_a_press_and_a_release()
     {
-        using var rig = new TouchRig(DeviceKind.Desktop);
+        using var rig = Touches.NewHost(DeviceKind.Desktop);
         var g = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(g.OnTouch, 0);
         rig.Input.MouseDown(new Vector2(10, 10));
@@ -69,7 +69,7 @@ public class SourceTests
     [Fact]
     public void A_finger_that_vanishes_without_an_end_is_released_in_that_frame()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var g = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(g.OnTouch, 0);
         rig.Down(4);
@@ -96,7 +96,7 @@ public class SourceTests
     [Fact]
     public void Cancelled_finger_is_released_like_a_lifted_one()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var g = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(g.OnTouch, 0);
         rig.Down(1);
@@ -109,7 +109,7 @@ public class SourceTests
     [Fact]
     public void A_hundred_fingers_and_then_one_more_leave_the_pool_whole()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var seen = new HashSet<int>();
         rig.Touch.AddPriorityTouchDelegate(l => { foreach (var t in l) seen.Add(t.Index); }, 0);
         var proxy = Assert.IsType<STTouchProxy>(rig.Touch.Proxy);
@@ -142,7 +142,7 @@ public class SourceTests
     [Fact]
     public void Used_is_cleared_whenever_the_source_updates_the_record()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var claims = new List<bool>();
         rig.Touch.AddPriorityTouchDelegate(l => { foreach (var t in l) { claims.Add(t.Used); t.Used = true; } }, 0);
         rig.Down(1);
@@ -153,7 +153,7 @@ public class SourceTests
     [Fact]
     public void A_desktop_that_reports_fingers_follows_them_and_lets_the_mouse_go()
     {
-        using var rig = new TouchRig(DeviceKind.Desktop);
+        using var rig = Touches.NewHost(DeviceKind.Desktop);
         var g = new Grabber();
         rig.Touch.AddPriorityTouchDelegate(g.OnTouch, 0);
         rig.Input.MouseDown(new Vector2(10, 10));

@@ -14,7 +14,7 @@ namespace Game.Tests.Input;
 
 public class TouchConversionTests
 {
-    private static Camera MakeCamera(TouchRig rig, bool ortho, Quaternion? rotation = null)
+    private static Camera MakeCamera(BareHost rig, bool ortho, Quaternion? rotation = null)
     {
         var n = Node.Create("Camera");
         n.Xform.Position = new Vector3(0, 0, -10);
@@ -38,7 +38,7 @@ public class TouchConversionTests
     [Fact]
     public void A_perspective_camera_finds_the_world_point_on_a_plane_also_behind_it()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var cam = MakeCamera(rig, ortho: false);
         var t = TouchAt(cam, new Vector3(1, 2, 0));
 
@@ -54,7 +54,7 @@ public class TouchConversionTests
     [Fact]
     public void An_orthographic_camera_converts_by_depth_and_a_parallel_ray_gives_its_origin()
     {
-        using var rig = new TouchRig();
+        using var rig = Touches.NewHost();
         var cam = MakeCamera(rig, ortho: true);
         var t = TouchAt(cam, new Vector3(1, 2, 0));
         // Depth counts along the camera's forward from the camera at z = -10.

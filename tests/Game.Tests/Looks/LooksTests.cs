@@ -30,7 +30,7 @@ public class LooksTests
     [Fact]
     public void Every_element_finds_its_skin_its_shape_with_the_catalogued_triangle_count_and_its_gas_templates()
     {
-        using var host = new ElementsHost(contentRoot: Content());
+        using var host = ElementFixture.NewHost(contentRoot: Content());
         var counts = ShapeMeshes.Shapes.ToDictionary(s => ShapeMeshes.Folder + s.Name, s => s.Triangles);
         int solids = 0;
         foreach (var symbol in BlobTextures.Symbols)
@@ -58,7 +58,7 @@ public class LooksTests
         Assert.Equal(66, solids);
         Assert.NotNull(AssetStore.Load<Template>(EvolvingEffects.EffectPath));
         Assert.NotNull(AssetStore.Load<Template>(EvolvingEffects.TrailingPath));
-        Assert.Empty(host.Logged);
+        Assert.Empty(host.Lines);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class LooksTests
     [Fact]
     public void Gas_cloud_builds_puffs_and_shrinking_tails_follows_the_points_and_recolours()
     {
-        using var host = new ElementsHost();
+        using var host = ElementFixture.NewHost();
         var bd = new BlobDescription
         {
             ShapeType = BlobShapeType.GAS, Edges = 8, GasTailCount = 3, GasTailMaxScale = 5, GasTailMinScale = 0.4f,

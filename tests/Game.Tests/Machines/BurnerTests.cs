@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlobLab.Elements;
 using BlobLab.Scenes;
+using BlobLab.Scenes.Machines;
 using BlobLab.Scenes.Machines.Burner;
 using Engine.Anim;
 using Game.Tests.Effects;
@@ -67,6 +68,27 @@ public class BurnerTests
         rig.StepSeconds(20f);
         Assert.Same(start, rig.Blob.MainDescription);
         Assert.True(BackButton.Instance!.Get<AnimPlayer>()!.IsPlaying(BackButtonClips.Hint));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_full_heat_the_creature_shakes_its_head_once_only_when_heat_cannot_change_it_and_never_after_it_just_changed(bool changes)
+    {
+        // A creature heat changes into one that has a heat rule of its own, locked for the rest of the visit.
+        using var rig = MachineVisit.Open(BurnerScene.SceneName, () => changes
+            ? ElementPick.First(e => e.evos.Any(v => v.Condition == BlobEvoCondition.HEAT && !v.ChainEvo
+                && BlobDescription.Find(v.TargetDescription) is { } t && ElementPick.Has(t, BlobEvoCondition.HEAT)), "element heat turns into one heat could change again")
+            : ElementPick.First(e => !ElementPick.Has(e, BlobEvoCondition.HEAT), "element without a heat rule"));
+        var start = rig.Blob.MainDescription;
+        var cue = Engine.Core.Objects.Find<NoChangeCue>()!;
+        MachineVisit.Drag(rig, Lever, FarRight);
+        MachineVisit.Lift(rig);
+        rig.StepSeconds(20f);
+        Assert.True(NoChangeCue.Power(rig.Blob.StatusData, BlobEvoCondition.HEAT) >= NoChangeCue.FullPower);
+        Assert.Equal(changes, rig.Blob.MainDescription != start);
+        Assert.Equal(!changes, cue.shown);
         Assert.Empty(rig.Errors);
     }
 

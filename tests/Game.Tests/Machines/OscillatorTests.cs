@@ -4,6 +4,7 @@ using BlobLab.Elements.Electricity;
 using BlobLab.Scenes.Machines.Oscillator;
 using Engine.Core;
 using Engine.Maths;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Machines;
 
@@ -14,7 +15,7 @@ public class OscillatorTests
     private static OscillatorController Machine => OscillatorController.Instance!;
 
     /// <summary>Grabs the knob, pulls it to the world x <paramref name="x"/> in a few moves and lets go.</summary>
-    private static void Pull(MachineRig rig, float x)
+    private static void Pull(SceneRig rig, float x)
     {
         var at = Slider.Xform.Position;
         rig.Down(at);
@@ -33,9 +34,9 @@ public class OscillatorTests
     [Fact]
     public void Holding_the_voltage_inside_a_rules_window_for_its_time_evolves_the_blob_and_it_sparks_meanwhile()
     {
-        using var rig = new MachineRig("Oscillator", d => d.ShapeType != BlobShapeType.GAS
-            && MachineRig.Rule(d, BlobEvoCondition.VOLTAGE) is { ChainEvo: false, Percent: > 0.35f and < 0.9f, Range: >= 0.05f, Time: > 0.5f and < 6 });
-        var rule = MachineRig.Rule(rig.Element, BlobEvoCondition.VOLTAGE)!;
+        using var rig = MachineScene.Open("Oscillator", d => d.ShapeType != BlobShapeType.GAS
+            && MachineScene.Rule(d, BlobEvoCondition.VOLTAGE) is { ChainEvo: false, Percent: > 0.35f and < 0.9f, Range: >= 0.05f, Time: > 0.5f and < 6 }, out var element);
+        var rule = MachineScene.Rule(element, BlobEvoCondition.VOLTAGE)!;
         string? evolvedTo = null;
         rig.Blob.OnBlobEvo += d => evolvedTo ??= d.Name;
         Pull(rig, XFor(rule.Percent));
@@ -53,13 +54,13 @@ public class OscillatorTests
         Assert.Equal(rule.TargetDescription, evolvedTo);
         // Inside the window since about the 20th frame: it took the rule's time, not less.
         Assert.InRange((frames + 40) / 60f, rule.Time, rule.Time + 1.2f);
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void The_magnet_pulls_a_charged_blob_up_only_above_0_2_and_a_blob_without_a_voltage_rule_smiles()
     {
-        using var rig = new MachineRig("Oscillator", d => d.ShapeType == BlobShapeType.BLOB && MachineRig.Rule(d, BlobEvoCondition.VOLTAGE) == null);
+        using var rig = MachineScene.Open("Oscillator", d => d.ShapeType == BlobShapeType.BLOB && MachineScene.Rule(d, BlobEvoCondition.VOLTAGE) == null, out _);
         float floorY = rig.Blob.Xform.Position.Y;
         Pull(rig, XFor(0.2f));
         rig.Step(180);
@@ -80,13 +81,13 @@ public class OscillatorTests
         Assert.True(Machine.Voltage < 0.05f);
         Assert.True(rig.Blob.StatusData.EffectVoltage > 0.5f);
         Assert.True(Machine.electricity!.Node.ActiveSelf);
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void A_gas_storms_instead_of_sparking_and_the_screen_flashes_only_from_0_7()
     {
-        using var rig = new MachineRig("Oscillator", d => d.ShapeType == BlobShapeType.GAS && MachineRig.Rule(d, BlobEvoCondition.VOLTAGE) == null);
+        using var rig = MachineScene.Open("Oscillator", d => d.ShapeType == BlobShapeType.GAS && MachineScene.Rule(d, BlobEvoCondition.VOLTAGE) == null, out var element);
         var screen = Objects.Find<LightningOscillator>()!;
         Pull(rig, XFor(0.6f));
         rig.Step(120);
@@ -96,7 +97,7 @@ public class OscillatorTests
         var puff = rig.Blob.blobGasController!.particleSystems[0].Material!.GetColor("_Color");
         var storm = rig.Blob.blobGasController.StormColor;
         static float Far(Rgba a, Rgba b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
-        Assert.True(Far(puff, storm) < 0.6f * Far(rig.Element.GasColor, storm), $"the cloud turns stormy: {puff}");
+        Assert.True(Far(puff, storm) < 0.6f * Far(element.GasColor, storm), $"the cloud turns stormy: {puff}");
 
         Pull(rig, XFor(1));
         int lit = 0;
@@ -106,13 +107,13 @@ public class OscillatorTests
             if (FlashSequence.IsLit(screen.lightningPlane!)) lit++;
         }
         Assert.True(lit > 0, "the screen flashes at high voltage");
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void The_slider_stops_at_its_ends_and_a_track_of_no_length_stays_at_0_with_one_warning()
     {
-        using var rig = new MachineRig("Oscillator", d => d.ShapeType == BlobShapeType.BLOB);
+        using var rig = MachineScene.Open("Oscillator", d => d.ShapeType == BlobShapeType.BLOB, out _);
         Pull(rig, Slider.MaxLimit + 5);
         Assert.Equal(1, Slider.Percent);
         Assert.Equal(Slider.MaxLimit, Slider.Xform.Position.X, 4);
@@ -125,6 +126,6 @@ public class OscillatorTests
         s.SetPercent(0.5f);
         Assert.Equal(0, s.Percent);
         Assert.True(float.IsFinite(flat.Xform.Position.X));
-        Assert.Single(rig.Scene.Warnings, w => w.Contains("no track"));
+        Assert.Single(rig.Warnings, w => w.Contains("no track"));
     }
 }

@@ -4,6 +4,7 @@ using BlobLab.Physics;
 using BlobLab.Scenes.Machines.Spinner;
 using Engine.Core;
 using Engine.Scenes;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Machines;
 
@@ -17,7 +18,7 @@ public class SpinnerTests
         C + new Vector3(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180), 0) * FingerRadius;
 
     /// <summary>Circles the finger round the drum anticlockwise for <paramref name="frames"/> frames, starting at the top.</summary>
-    private static void Spin(MachineRig rig, int frames, float degreesPerFrame = 20)
+    private static void Spin(SceneRig rig, int frames, float degreesPerFrame = 20)
     {
         float a = 90;
         rig.Down(OnRim(a));
@@ -35,8 +36,8 @@ public class SpinnerTests
     [Fact]
     public void Spinning_a_soft_blob_with_a_motion_rule_evolves_it_at_the_rules_threshold_and_flings_blots_of_its_colour()
     {
-        using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB && MachineRig.Rule(d, BlobEvoCondition.MOTION) is { ChainEvo: false, Percent: > 0.5f and < 0.95f });
-        var rule = MachineRig.Rule(rig.Element, BlobEvoCondition.MOTION)!;
+        using var rig = MachineScene.Open("Spinner", d => d.ShapeType == BlobShapeType.BLOB && MachineScene.Rule(d, BlobEvoCondition.MOTION) is { ChainEvo: false, Percent: > 0.5f and < 0.95f }, out var element);
+        var rule = MachineScene.Rule(element, BlobEvoCondition.MOTION)!;
         var controller = Objects.Find<SpinnerController>()!;
         string? evolvedTo = null;
         float motionAtEvolution = 0;
@@ -62,29 +63,29 @@ public class SpinnerTests
             }
             if (evolvedTo != null) motionAtEvolution = lastMotion;
         }
-        Assert.True(evolvedTo != null, $"{rig.Element.Name} motion {rig.Blob.StatusData.Motion} percent {Wheel.Percent} lock {rig.Blob.EvoLock} rule {rule.Percent}");
+        Assert.True(evolvedTo != null, $"{element.Name} motion {rig.Blob.StatusData.Motion} percent {Wheel.Percent} lock {rig.Blob.EvoLock} rule {rule.Percent}");
         Assert.Equal(rule.TargetDescription, evolvedTo);
         // It evolved as the gauge crossed the rule's mark, not before.
         Assert.InRange(motionAtEvolution / 100 / rule.Percent, 0.97f, 1.02f);
         Assert.True(blots, "a fast drum flings blots");
         Assert.Equal(1, Wheel.Percent, 2);
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void A_gas_makes_no_blots_but_its_motion_gauge_still_rises()
     {
-        using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.GAS && MachineRig.Rule(d, BlobEvoCondition.MOTION) == null);
+        using var rig = MachineScene.Open("Spinner", d => d.ShapeType == BlobShapeType.GAS && MachineScene.Rule(d, BlobEvoCondition.MOTION) == null, out _);
         Spin(rig, 180);
         Assert.Empty(Objects.Find<SpinnerController>()!.activeSplats);
         Assert.True(rig.Blob.StatusData.Motion > 30);
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void Blots_without_shapes_and_an_empty_pool_leave_the_fast_drum_quiet()
     {
-        using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB);
+        using var rig = MachineScene.Open("Spinner", d => d.ShapeType == BlobShapeType.BLOB, out _);
         var controller = Objects.Find<SpinnerController>()!;
         foreach (var s in controller.splatPool) s.SplatMeshes = Array.Empty<Engine.Render.Mesh>();
         Spin(rig, 120);
@@ -95,13 +96,13 @@ public class SpinnerTests
         controller.activeSplats.Clear();
         Spin(rig, 60);
         Assert.Empty(controller.activeSplats);
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     [Fact]
     public void Beyond_the_bodys_top_speed_the_holder_and_the_world_gravity_turn_and_leaving_at_full_spin_leaves_the_next_world_alone()
     {
-        using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB);
+        using var rig = MachineScene.Open("Spinner", d => d.ShapeType == BlobShapeType.BLOB, out _);
         // Far beyond the top speed, with flicks of half a turn in a frame.
         Spin(rig, 90, degreesPerFrame: 170);
         Assert.Equal(Wheel.MaxVelocity, Wheel.AnglureVelocity, 1);
@@ -122,7 +123,7 @@ public class SpinnerTests
         SceneLoader.Load("Lab");
         rig.Step(2);
         Assert.Equal(new Vector2(0, -15), B2DWorld.Instance!.Gravity);
-        Assert.Empty(rig.Scene.Errors);
+        Assert.Empty(rig.Errors);
     }
 
     private static float NormalisedZ(Engine.Core.Xform x)
@@ -139,7 +140,7 @@ public class SpinnerTests
     [InlineData(-20f)]
     public void A_still_finger_brakes_after_ten_steps_by_a_fixed_amount_with_sparks_and_a_screech_until_it_leaves_the_drum(float start)
     {
-        using var rig = new MachineRig("Spinner", d => d.ShapeType == BlobShapeType.BLOB);
+        using var rig = MachineScene.Open("Spinner", d => d.ShapeType == BlobShapeType.BLOB, out _);
         var w = Wheel;
         w.AnglureVelocity = start;
         rig.Down(OnRim(45));

@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.Maths;
 using Engine.Ui;
 using Game.Tests.Services;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Parents;
 
@@ -26,9 +27,10 @@ public sealed class GateTests
         Assert.Equal((suffix, scale, title, message), (ParentalLock.AssetSuffix(s), ParentalLock.ContentScale(s), ParentalLock.TitleFontSize(s), ParentalLock.MessageFontSize(s)));
     }
 
-    private sealed class Gate : IDisposable
+    /// <summary>The grown-up gate shown in a room, and the answers it gave.</summary>
+    private sealed class Gate(SceneRig h)
     {
-        public readonly ServicesHost H = new();
+        public readonly SceneRig H = h;
         public readonly List<bool> Results = new();
         public ParentalLock Lock => Objects.Find<ParentalLock>()!;
 
@@ -59,15 +61,13 @@ public sealed class GateTests
         }
 
         public void Settle() => H.Step(40);
-
-        public void Dispose() => H.Dispose();
     }
-
 
     [Fact]
     public void A_two_finger_swipe_the_named_way_passes_and_another_way_fails()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         Assert.True(ParentalLock.Visible);
         g.Swipe(g.Lock.direction);
         g.Settle();
@@ -84,7 +84,8 @@ public sealed class GateTests
     [Fact]
     public void Only_the_last_swipe_counts()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var input = g.H.Backend.Input;
         // A third finger stays down, so the gate waits for both swipes.
         input.TouchDown(9, new Vector2(100, 100)); g.H.Step();
@@ -99,7 +100,8 @@ public sealed class GateTests
     [Fact]
     public void A_right_button_drag_the_named_way_passes_on_the_desktop()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var input = g.H.Backend.Input;
         var from = new Vector2(640, 400);
         var to = from + Gate.Offset(g.Lock.direction);
@@ -114,7 +116,8 @@ public sealed class GateTests
     [Fact]
     public void A_finger_down_before_the_gate_opened_does_not_close_it_but_the_next_tap_does()
     {
-        using var g = new Gate();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room);
         Gestures.Startup();
         var input = g.H.Backend.Input;
         input.TouchDown(1, new Vector2(300, 300)); g.H.Step(3);
@@ -122,7 +125,7 @@ public sealed class GateTests
         input.TouchUp(1); g.H.Step();
         g.Settle();
         Assert.True(ParentalLock.Visible);
-        Assert.Contains("Finger up without being down", g.H.Logged);
+        Assert.Contains("Finger up without being down", g.H.Lines);
         input.TouchDown(2, new Vector2(300, 300)); g.H.Step();
         input.TouchUp(2); g.H.Step();
         g.Settle();
@@ -132,7 +135,8 @@ public sealed class GateTests
     [Fact]
     public void Escape_closes_the_gate_failing()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         g.H.Backend.Input.KeyPress(Key.Escape);
         g.H.Step();
         Assert.True(ParentalLock.Visible);   // it takes a moment to go
@@ -143,7 +147,8 @@ public sealed class GateTests
     [Fact]
     public void A_second_gate_is_never_opened_and_its_caller_never_hears_back()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var second = new List<bool>();
         ParentalLock.Show(ok => second.Add(ok));
         g.H.Step(2);
@@ -157,7 +162,8 @@ public sealed class GateTests
     [Fact]
     public void The_named_direction_is_shown_in_green_inside_black_text()
     {
-        using var g = new Gate().Open();
+        using var room = ServiceRoom.Open();
+        var g = new Gate(room).Open();
         var gate = g.Lock;
         gate.direction = SwipeDirection.Up;
         gate.language = GateTexts.Parse(File.ReadAllText(Path.Combine(Engine.Assets.AssetStore.ContentRoot, "localization.json")), "de");
@@ -185,18 +191,18 @@ public sealed class GateTests
     [InlineData("""{"default":{},"de":{"parental-lock-direction-right":"{0}{1}{2}"}}""", "de", "For grown-ups", "{0}Swipe with two fingers to the {1}right{0}.", "lacks {0} or {1}")]
     public void The_gate_always_has_texts_whatever_the_resource_holds(string? json, string language, string title, string right, string? logged)
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var texts = GateTexts.Parse(json, language);
         Assert.Equal(title, texts[GateTexts.Title]);
         Assert.Equal(right, texts[GateTexts.Right]);
         _ = string.Format(CultureInfo.InvariantCulture, texts[GateTexts.Right], "a", "b");
-        if (logged != null) Assert.Contains(h.Logged, l => l.Contains(logged));
+        if (logged != null) Assert.Contains(h.Lines, l => l.Contains(logged));
     }
 
     [Fact]
     public void Every_shipped_language_has_every_text()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var json = File.ReadAllText(Path.Combine(Engine.Assets.AssetStore.ContentRoot, "localization.json"));
         foreach (var lang in new[] { "default", "en", "de", "fr", "es" })
         {
@@ -206,7 +212,7 @@ public sealed class GateTests
             foreach (var key in new[] { GateTexts.Title, GateTexts.Right, GateTexts.Left, GateTexts.Up, GateTexts.Down })
                 Assert.True(block.TryGetProperty(key, out _), $"{lang} lacks {key}");
         }
-        Assert.DoesNotContain(h.Logged, l => l.Contains("gate's"));
+        Assert.DoesNotContain(h.Lines, l => l.Contains("gate's"));
     }
 
     [Theory]

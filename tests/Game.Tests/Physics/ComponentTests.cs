@@ -11,7 +11,7 @@ using Engine.Core;
 
 namespace Game.Tests.Physics;
 
-public class ComponentTests : HostFixture
+public class ComponentTests : BareHost
 {
     private static Node Make(string name, Vector3 position, Node? parent = null)
     {
@@ -32,7 +32,7 @@ public class ComponentTests : HostFixture
         var ball = Make("Ball", new Vector3(2, 4, 3));
         ball.Add<B2DBody>(b => b.type = BodyType.DYNAMIC_BODY);
         ball.Add<B2DCircleShape>();
-        Frames(240);
+        Step(240);
         var p = ball.Xform.Position;
         Assert.Equal(2f, p.X, 0.01f);
         Assert.InRange(p.Y, 0.48f, 0.52f);
@@ -69,11 +69,11 @@ public class ComponentTests : HostFixture
         joint!.StartJoint();
         Assert.True(core.Started);
         Assert.NotEqual(IntPtr.Zero, joint.joint);
-        Frames(1);  // the normal start flush leaves everything as it is
+        Step(1);  // the normal start flush leaves everything as it is
         Assert.NotEqual(IntPtr.Zero, joint.joint);
 
         API.SetLinearVelocity(arm.body, new Vector2(0, 3));
-        Frames(30);
+        Step(30);
         Assert.Equal(2f, arm.Xform.Position.Length(), 0.02f);  // pinned to the core's centre
         Assert.True(arm.Xform.Euler.Z > 5, "the arm's object turns with its body");
     }
@@ -92,7 +92,7 @@ public class ComponentTests : HostFixture
         spring.Add<B2DBody>(b => b.type = BodyType.DYNAMIC_BODY);
         spring.Add<B2DCircleShape>();
         spring.Add<B2DDistanceJoint>(d => { d.other = anchorBody; d.anchor1 = new Vector2(0, 0); d.anchor2 = new Vector2(0.5f, 0); });
-        Frames(120);
+        Step(120);
 
         Assert.NotEqual(IntPtr.Zero, rope.joint);
         // The rope ties at (-1, 0) on the anchor and (1, 0) on the hanging body, whatever archorA says.
@@ -119,7 +119,7 @@ public class ComponentTests : HostFixture
             var limited = Make("Limited", Vector3.One);
             limited.Add<B2DBody>(b => b.type = BodyType.DYNAMIC_BODY);
             var rev = limited.Add<B2DRevoluteJoint>(j => { j.other = self; j.enableLimit = true; j.lowerAngle = 0.2f; j.upperAngle = -0.2f; });
-            Frames(2);
+            Step(2);
             Assert.Equal(IntPtr.Zero, circle.fixture);
             Assert.Equal(IntPtr.Zero, joint.joint);
             Assert.NotEqual(IntPtr.Zero, rev.joint);
@@ -143,11 +143,11 @@ public class ComponentTests : HostFixture
             body.SetBodyActive(false);  // no body yet
             return n;
         });
-        Frames(10);
+        Step(10);
         Assert.True(body!.Xform.Position.Y < 3, "the early call did not switch the body off");
         body.SetBodyActive(false);
         float y = body.Xform.Position.Y;
-        Frames(10);
+        Step(10);
         Assert.Equal(y, body.Xform.Position.Y);
     }
 
@@ -159,7 +159,7 @@ public class ComponentTests : HostFixture
         var n = Make("Ball", Vector3.Zero);
         var body = n.Add<B2DBody>(b => b.type = BodyType.DYNAMIC_BODY);
         n.Add<B2DCircleShape>();
-        Frames(1);
+        Step(1);
         var handle = body.body;
         Objects.DestroyNow(n);
         Assert.Equal(IntPtr.Zero, body.body);
@@ -182,21 +182,21 @@ public class ComponentTests : HostFixture
         var ball = Make("Ball", Vector3.Zero);
         ball.Add<B2DBody>(b => b.type = BodyType.DYNAMIC_BODY);
         ball.Add<B2DCircleShape>();
-        Frames(1);
+        Step(1);
 
         Assert.False(drag.Grab(new Vector2(5, 0)));  // the static wall
         Assert.Equal(IntPtr.Zero, drag.joint);
 
         // Pointer positions are world points here (the default conversion).
         Backend.Input.MouseDown(new Vector2(0.1f, 0));
-        Frames(1);
+        Step(1);
         Assert.NotEqual(IntPtr.Zero, drag.joint);
         Backend.Input.MouseMove(new Vector2(2.1f, 1));
-        Frames(90);
+        Step(90);
         // The grabbed point, 0.1 off the centre, sits on the target.
         Assert.InRange(Vector2.Distance(new Vector2(2.1f, 1), Vec2.New(ball.Xform.Position)), 0.08f, 0.12f);
         Backend.Input.MouseUp();
-        Frames(1);
+        Step(1);
         Assert.Equal(IntPtr.Zero, drag.joint);
     }
 }

@@ -73,7 +73,7 @@ public class LabTests
     }
 
     [Fact]
-    public void The_lab_locks_evolution_builds_toy_shields_and_casts_the_blob_shadow_on_the_floor()
+    public void The_lab_locks_evolution_builds_toy_shields_and_casts_the_blob_and_toy_shadows_on_the_rug_and_the_floor()
     {
         using var rig = LabWithSpinner(out _);
         var blob = rig.Blob;
@@ -82,10 +82,24 @@ public class LabTests
         var volume = blob.Get<Engine.Volumes.SphereVolume>()!;
         Assert.Equal("Blob", volume.Node.Tag);
         var shadow = Objects.Find<BlobLab.Elements.BlobShadow>()!;
-        // The spot lies on the floor.
+        // The blob starts on the rug: its spot lies on the rug's top, over the band that would hide it.
         var spot = shadow.rend!;
         Assert.True(spot.Enabled);
-        Assert.Equal(LabLayout.Room.Floor, spot.Xform.Position.Y, 1);
+        float rugTop = LabLayout.Room.Floor + LabProps.RugThickness;
+        Assert.InRange(spot.Xform.Position.Y, rugTop + 0.01f, rugTop + 0.05f);
         Assert.InRange(spot.Xform.Position.X, blob.Xform.Position.X - 0.05f, blob.Xform.Position.X + 0.05f);
+
+        // A toy resting on the bare floor beside the rug: its shadow is placed the same way, the spot on the floor.
+        Objects.Instantiate(Engine.Assets.AssetStore.Load<Template>(BlobLab.Scenes.Lab.Toys.ToyTemplates.Folder + "BarMagnet")!, null,
+            new Vector3(8, LabLayout.Room.Floor + 1.5f, 0));
+        rig.StepSeconds(2f);
+        var toyShadow = Objects.Find<BlobLab.Scenes.Lab.Toys.ToyShadow>()!;
+        var toySpot = toyShadow.rend!;
+        Assert.True(toySpot.Enabled);
+        Assert.InRange(toySpot.Xform.Position.Y, LabLayout.Room.Floor + 0.01f, LabLayout.Room.Floor + 0.05f);
+        Assert.InRange(toySpot.Xform.Position.X, 7, 9);
+        float half = toyShadow.mat!.GetVector(BlobLab.Elements.BlobShadow.ScaleInput).Y;
+        Assert.True(half > 0);
+        Assert.Equal(LabLayout.Room.Floor + half - toyShadow.ShadowDepth, toyShadow.Xform.Position.Y, 2);
     }
 }

@@ -3,6 +3,7 @@ using BlobLab.Services;
 using Engine.Assets;
 using Engine.Platform;
 using Engine.Web;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Services;
 
@@ -15,7 +16,7 @@ public sealed class PromotionServiceTests
 
     private static (int, string, int) Ok(string body) => (200, body, 0);
 
-    private static Controller Start(ServicesHost h, LocalPromoServer server, TimeSpan? timeout = null)
+    private static Controller Start(SceneRig h, LocalPromoServer server, TimeSpan? timeout = null)
     {
         StoredSettings.SetString(Service.BaseUrlKey, server.BaseUrl);
         var c = h.Controller;
@@ -43,10 +44,10 @@ public sealed class PromotionServiceTests
     public void Both_calls_carry_the_wire_format_and_the_tile_comes_on()
     {
         using var server = new LocalPromoServer((path, _) => Ok(path == Service.AppListPath ? AppList : Tile));
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         Native.InstalledBundleIds.Add("org.example.two");
         var c = Start(h, server);
-        Assert.True(h.StepUntil(() => c.Native.PromoTileOn), string.Join("\n", h.Logged));
+        Assert.True(h.StepUntil(() => c.Native.PromoTileOn), string.Join("\n", h.Lines));
 
         Assert.Equal(new[] { Service.AppListPath, Service.TitleTilePath }, server.Paths);
         var (_, first, type) = server.Requests[0];
@@ -80,7 +81,7 @@ public sealed class PromotionServiceTests
     public void An_empty_app_list_still_asks_for_the_tile_with_an_empty_list()
     {
         using var server = new LocalPromoServer((path, _) => Ok(path == Service.AppListPath ? "[]" : Tile));
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var c = Start(h, server);
         Assert.True(h.StepUntil(() => c.Service.IsLoaded));
         Assert.Equal("[]", JsonDocument.Parse(server.Requests[1].body).RootElement.GetProperty("apps").GetString());
@@ -90,7 +91,7 @@ public sealed class PromotionServiceTests
     public void A_transfer_error_in_the_first_call_skips_the_second_and_keeps_the_tile_off()
     {
         using var server = new LocalPromoServer((_, _) => (500, "broken", 0));
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var c = Start(h, server);
         Assert.True(h.StepUntil(() => c.Service.IsLoaded));
         h.Step(5);
@@ -117,7 +118,7 @@ public sealed class PromotionServiceTests
     public void A_bad_or_slow_tile_answer_ends_in_a_readable_error(string answer, int delayMs, string error)
     {
         using var server = new LocalPromoServer((path, _) => path == Service.AppListPath ? Ok(AppList) : (200, answer, delayMs));
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var c = Start(h, server, TimeSpan.FromMilliseconds(600));
         Assert.True(h.StepUntil(() => c.Service.IsLoaded));
         Assert.Equal(ServiceState.Error, c.Service.State);
@@ -129,7 +130,7 @@ public sealed class PromotionServiceTests
     public void Data_older_than_two_minutes_is_loaded_again()
     {
         using var server = new LocalPromoServer((path, _) => Ok(path == Service.AppListPath ? AppList : Tile));
-        using var h = new ServicesHost(PromoOn, frameDelta: 0.5f);
+        using var h = ServiceRoom.Open(PromoOn, frameDelta: 0.5f);
         var c = Start(h, server);
         Assert.True(h.StepUntil(() => c.Native.PromoTileOn));
         h.Step(200);   // 100 s
@@ -145,7 +146,7 @@ public sealed class PromotionServiceTests
     public void An_answer_after_the_title_has_hidden_the_tiles_does_not_show_the_tile()
     {
         using var server = new LocalPromoServer((path, _) => (200, path == Service.AppListPath ? AppList : Tile, 300));
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var c = Start(h, server);
         Facade.HideGUI(true);
         Assert.True(h.StepUntil(() => c.Promo.State == PromoState.Complete));
@@ -163,7 +164,7 @@ public sealed class PromotionServiceTests
     [InlineData("", false)]
     public void A_tile_picture_must_be_a_web_address_or_inside_the_assets_folder(string address, bool allowed)
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         Assert.Equal(allowed, Promo.PictureProblem(Service.WithAssetsFolder(address)) == null);
     }
 
@@ -172,7 +173,7 @@ public sealed class PromotionServiceTests
     {
         var escaping = Tile.Replace("%streamingAssetsPath%/Promo/tile.png", "%streamingAssetsPath%/../../secret.png");
         using var server = new LocalPromoServer((path, _) => Ok(path == Service.AppListPath ? AppList : escaping));
-        using var h = new ServicesHost(PromoOn);
+        using var h = ServiceRoom.Open(PromoOn);
         var c = Start(h, server);
         Assert.True(h.StepUntil(() => c.Promo.State == PromoState.Error));
         Assert.Contains("outside the assets folder", c.Promo.Error);
@@ -182,7 +183,7 @@ public sealed class PromotionServiceTests
     [Fact]
     public void A_fresh_game_asks_no_address_anything()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         int before = WebCall.Started;
         Facade.OnApplicationStart();
         Facade.ShowGUI(true, false);

@@ -6,18 +6,19 @@ using BlobLab.Services;
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
+using Game.Tests.Scenes;
 
 namespace Game.Tests.Services;
 
 public sealed class ServicesTests
 {
-    private static JsonElement[] Events(ServicesHost h) =>
+    private static JsonElement[] Events(SceneRig h) =>
         File.ReadAllLines(Path.Combine(h.DataDir, Analytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
 
     [Fact]
     public void Analytics_go_to_a_local_file_without_identifiers_of_the_person_or_the_machine()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         Facade.OnApplicationStart();
         Facade.OnApplicationStart();   // once only
         Facade.TrackEvent("Something", true);
@@ -36,7 +37,7 @@ public sealed class ServicesTests
         Assert.DoesNotContain("distinct", text, StringComparison.OrdinalIgnoreCase);
     }
 
-    private static void Pass(ServicesHost h)
+    private static void Pass(SceneRig h)
     {
         var gate = Objects.Find<ParentalLock>()!;
         var input = h.Backend.Input;
@@ -47,7 +48,7 @@ public sealed class ServicesTests
         input.MouseUp(to, 1); h.Step(40);
     }
 
-    private static void Click(ServicesHost h, float x, float yDown)
+    private static void Click(SceneRig h, float x, float yDown)
     {
         var p = new Vector2(x, 800 - yDown);
         h.Backend.Input.MouseDown(p); h.Step();
@@ -57,7 +58,7 @@ public sealed class ServicesTests
     [Fact]
     public void The_for_parents_tile_opens_our_page_only_after_the_gate_and_the_browser_only_from_the_page()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var c = h.Controller;
         Facade.OnApplicationStart();
         Facade.ShowGUI(true, false);
@@ -93,7 +94,7 @@ public sealed class ServicesTests
     [Fact]
     public void Progress_is_reset_from_the_settings_page_only_after_a_second_yes()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         var c = h.Controller;
         Facade.OnApplicationStart();
         Facade.ShowGUI(true, false);
@@ -118,7 +119,7 @@ public sealed class ServicesTests
     [Fact]
     public void A_web_address_that_is_not_http_is_never_opened()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         foreach (var bad in new[] { "file:///etc/passwd", "javascript:alert(1)", "-n evil", "", "https://example.org/\nrm -rf" })
             Assert.False(Browser.Open(bad));
         Assert.True(Browser.Open("https://example.org/a b"));

@@ -26,7 +26,7 @@ public sealed class TitleTests
     [Fact]
     public void The_game_opens_with_the_intro_which_a_key_skips_into_the_title()
     {
-        using var h = new ServicesHost(scene: StartScene.SceneName, width: 1600, height: 1300);
+        using var h = ServiceRoom.Open(scene: StartScene.SceneName, width: 1600, height: 1300);
         h.Step(4);
         Assert.True(IntroMovie.IsPlaying);
         Assert.Equal(IntroMovie.Full, Objects.Find<IntroMovie>()!.File);
@@ -49,7 +49,7 @@ public sealed class TitleTests
     [Fact]
     public void The_intro_ends_by_itself()
     {
-        using var h = new ServicesHost(scene: StartScene.SceneName);
+        using var h = ServiceRoom.Open(scene: StartScene.SceneName);
         Assert.True(h.StepUntil(() => SceneLoader.ActiveName == TitleScreen.SceneName, 1));
         Assert.True(IntroMovie.IsPlaying);
         Assert.True(h.StepUntil(() => !IntroMovie.IsPlaying, IntroMovie.Duration + 1));
@@ -65,7 +65,7 @@ public sealed class TitleTests
     [InlineData(1, true)]
     public void Music_plays_unless_switched_off(int? stored, bool plays)
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         if (stored != null) StoredSettings.SetInt("music", stored.Value);
         SceneLoader.Load(TitleScreen.SceneName);
         h.Step(10);
@@ -77,7 +77,7 @@ public sealed class TitleTests
     public void Without_a_banner_the_tiles_show_as_soon_as_the_camera_has_flown_in_and_nothing_is_fetched()
     {
         int calls = WebCall.Started;
-        using var h = new ServicesHost(scene: TitleScreen.SceneName);
+        using var h = ServiceRoom.Open(scene: TitleScreen.SceneName);
         var cam = TitleCamera.Instance!;
         var native = h.Controller.Native;
         while (!cam.introDone)
@@ -95,7 +95,7 @@ public sealed class TitleTests
     [Fact]
     public void Releasing_the_play_button_surprises_the_eyes_and_fades_into_the_lab()
     {
-        using var h = new ServicesHost(scene: TitleScreen.SceneName);
+        using var h = ServiceRoom.Open(scene: TitleScreen.SceneName);
         var play = PlayButton.Instance!;
         Assert.True(h.StepUntil(() => play.introDone, 10));
         Assert.Equal(2.8f + 0.6f, Engine.Timing.Clock.SinceSceneLoad, 0.1f);
@@ -113,7 +113,7 @@ public sealed class TitleTests
     [Fact]
     public void A_letter_holding_a_finger_is_not_taken_by_a_second_one()
     {
-        using var h = new ServicesHost(scene: TitleScreen.SceneName);
+        using var h = ServiceRoom.Open(scene: TitleScreen.SceneName);
         var logo = Logo.Instance!;
         Assert.True(h.StepUntil(() => logo._isIdling, 10));
         var letter = logo._interactiveObjects[2];
@@ -133,7 +133,7 @@ public sealed class TitleTests
     [Fact]
     public void With_the_sign_switched_off_it_never_shows()
     {
-        using var h = new ServicesHost();
+        using var h = ServiceRoom.Open();
         StoredSettings.SetInt(ForParents.Key, 0);
         SceneLoader.Load(TitleScreen.SceneName);
         h.Step(400);
@@ -153,7 +153,7 @@ public sealed class TitleTests
     [Fact]
     public void A_touch_right_after_a_blink_is_looked_at_at_once_and_a_later_one_gets_a_blink_first()
     {
-        using var h = new ServicesHost(scene: TitleScreen.SceneName);
+        using var h = ServiceRoom.Open(scene: TitleScreen.SceneName);
         h.Step(240);
         var eyes = BlobLab.Scenes.Title.KelvaneSprouna.TitleEyeController.Instances[0];
         var input = h.Backend.Input;

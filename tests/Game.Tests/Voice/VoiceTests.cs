@@ -14,7 +14,7 @@ public class VoiceTests
     // A small voice of test clips: one happy sound, two hit sounds, one pick-up sound, nothing else.
     private static BlobVoice TestVoice(float pitch = 1f, string[]? pickedUp = null)
     {
-        foreach (var n in new[] { "a", "b", "c", "p" }) SoundHost.Clip("test/v/" + n, 3);
+        foreach (var n in new[] { "a", "b", "c", "p" }) Sounds.Clip("test/v/" + n, 3);
         var t = new Template("Test", () =>
         {
             var n = Node.Create("Test");
@@ -34,7 +34,7 @@ public class VoiceTests
     [Fact]
     public void A_copy_is_renamed_prefixes_and_preloads_its_groups_and_has_a_quiet_name_source()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
         Assert.Equal("Voice Test", v.Name);
         Assert.Equal(new[] { "test/v/b", "test/v/c" }, v.hit);
@@ -48,7 +48,7 @@ public class VoiceTests
     [Fact]
     public void SetSymbol_picks_the_name_clip_or_the_first_pick_up_sound()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
 
         v.SetSymbol("H", false);
@@ -65,7 +65,7 @@ public class VoiceTests
     [Fact]
     public void A_missing_name_clip_says_nothing_and_leaves_a_short_default_duration()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
         v.SetSymbol("Xx", false);
         Assert.Null(v.SymbolClip);
@@ -84,7 +84,7 @@ public class VoiceTests
     [Fact]
     public void A_mood_sound_cuts_the_previous_one_and_the_name()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice(pitch: 2f);
         v.SetSymbol("H", false);
         Assert.Same(v.SymbolClip, v.SayName());
@@ -107,9 +107,9 @@ public class VoiceTests
     [Fact]
     public void A_shared_source_taken_over_by_another_sound_is_not_cut()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
-        SoundHost.Clip("test/other");
+        Sounds.Clip("test/other");
         v.Happy();
         var mine = v.LastSource!;
         for (int i = 0; i < AudioManager.numberOfSources; i++) AudioManager.Play("test/other", 1, 1);
@@ -123,7 +123,7 @@ public class VoiceTests
     [Fact]
     public void Empty_groups_play_nothing_and_a_one_entry_group_always_plays_that_entry()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
         v.Anticipation();
         v.Tickle();
@@ -145,7 +145,7 @@ public class VoiceTests
     [InlineData(20f, 0.6f, 2.7f, 3.1f, 0.5f)]
     public void SayMiniName_squeaks_higher_when_smaller_and_fades_with_distance(float distance, float size, float low, float high, float volume)
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice(pitch: 1.2f);
         v.SetSymbol("H", false);
         v.SayMiniName(distance, size);
@@ -158,7 +158,7 @@ public class VoiceTests
     [Fact]
     public void A_big_mini_blob_never_holds_a_shared_source_at_pitch_zero()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
         v.SetSymbol("H", false);
         v.SayMiniName(10f, 5f);
@@ -168,7 +168,7 @@ public class VoiceTests
     [Fact]
     public void Destroying_the_voice_stops_its_sounds()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         var v = TestVoice();
         v.Hit();
         var s = v.LastSource!;
@@ -180,7 +180,7 @@ public class VoiceTests
     [Fact]
     public void Every_voice_set_finds_its_clips_and_every_name_exists()
     {
-        using var h = new SoundHost();
+        using var h = Sounds.NewHost();
         foreach (var name in Voices.Names)
         {
             var t = AssetStore.Load<Template>(Voices.Folder + name);

@@ -6,7 +6,10 @@ using Engine.Volumes;
 
 namespace BlobLab.Elements.MiniBlobs;
 
-/// <summary>A mini blob's shadow: the piece's size when it rests, half of it and fainter the higher it is.</summary>
+/// <summary>
+/// A mini blob's shadow, placed like the blob's (<see cref="ShadowCast"/>): the piece's size when it rests,
+/// half of it and fainter the higher it is.
+/// </summary>
 public sealed class MiniBlobShadow : Component
 {
     public Xform? mbt;
@@ -21,18 +24,20 @@ public sealed class MiniBlobShadow : Component
     public float maxScale, minScale;
     public float ZOffset;
     public float ShadowDepth = 0.2f;
-    public float Flatness = 0.6f;
+
+    private Xform? spot;
 
     protected override void OnStart()
     {
         trans = Xform;
-        rend = Get<MeshDrawer>();
+        rend = Node.GetInChildren<MeshDrawer>(includeInactive: true);
         mat = rend?.Material;
+        spot = rend?.Xform;
     }
 
     protected override void OnLateFrame()
     {
-        if (rend == null || mat == null || trans == null) return;
+        if (rend == null || mat == null || trans == null || spot == null) return;
         bool show = false;
         if (MiniBlob != null && MiniBlob.IsAlive && mbt != null)
         {
@@ -44,10 +49,9 @@ public sealed class MiniBlobShadow : Component
                 float r = MaxDistance > 0 ? hit.Distance / MaxDistance : 1;
                 if (r <= 1)
                 {
-                    float depth = hit.Node.Get<Scenes.Lab.Toys.ShadowDepth>()?.Depth ?? ShadowDepth;
-                    trans.Position = new Vector3(hit.Point.X, hit.Point.Y + 0.02f * depth, from.Z + ZOffset);
+                    float half = ShadowCast.Place(trans, spot, hit, ShadowCast.DepthAt(hit, ShadowDepth), from.Z + ZOffset);
                     float s = maxScale - (maxScale - minScale) * r;
-                    trans.LocalScale = new Vector3(s, 1, s * Flatness);
+                    mat.SetVector(BlobShadow.ScaleInput, new Vector4(s, half, s, 1));
                     mat.Color = ShadowColor.WithAlpha(ShadowColor.A * (1 - r));
                     show = true;
                 }

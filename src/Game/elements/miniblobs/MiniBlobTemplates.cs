@@ -187,14 +187,7 @@ public static class MiniBlobTemplates
     private static Node Shadow()
     {
         var n = Node.Create("MiniBlobShadow");
-        var m = new Mesh("MiniBlobShadowSpot");
-        m.Set(
-            new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f) },
-            new[] { 0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3 },
-            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-            new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
-        n.Add<MeshHolder>().SharedMesh = m;
-        n.Add<MeshDrawer>().SharedMaterial = new Material(ShaderProgram.UnlitTransparent, "MiniBlobShadow") { MainTexture = Texture.SoftDot(64, 0.3f), RenderQueue = RenderQueue.Transparent - 10 };
+        Scenes.ShadowSpot.Build(n, new Material(ShaderProgram.UnlitTransparent, "MiniBlobShadow") { MainTexture = Texture.SoftDot(64, 0.3f), RenderQueue = RenderQueue.Transparent - 10 });
         n.Add<MiniBlobShadow>();
         return n;
     }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using BlobLab.Elements;
 using BlobLab.Elements.Helpers;
+using BlobLab.Scenes.Lab.Toys;
 using BlobLab.Scenes.Props;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
+using Engine.Volumes;
 using static BlobLab.Scenes.SceneArt;
 
 namespace BlobLab.Scenes.Lab;
@@ -15,6 +17,9 @@ namespace BlobLab.Scenes.Lab;
 /// </summary>
 public static class LabProps
 {
+    /// <summary>The rug and its band lie on the floor up to this height.</summary>
+    public const float RugThickness = 0.04f;
+
     public static readonly Vector3 ClockAt = new(-4.4f, 3.7f, LabLayout.BackWallZ - 0.3f);
 
     public static void Build()
@@ -119,6 +124,11 @@ public static class LabProps
         var inner = Shape("RugBand", Mesh.Disc(1f, 48), Flat(new Rgba(1f, 0.86f, 0.6f)), new Vector3(-1.6f, y + 0.02f, 1.2f), null);
         inner.Xform.LocalEuler = new Vector3(90, 0, 0);
         inner.Xform.LocalScale = new Vector3(2.8f, 1.15f, 1);
+        // Shadows fall on the rug's top, not on the floor under its layers, where the band would hide them.
+        var top = Node.Create("RugTop");
+        top.Xform.Position = new Vector3(-1.6f, r.Floor + RugThickness / 2, 1.2f);
+        top.Add<BoxVolume>(b => b.Size = new Vector3(7.2f, RugThickness, 3.2f));
+        top.Add<ShadowDepth>(d => d.Depth = RugThickness);
     }
 
     private static void Plant(Vector3 at)

@@ -11,7 +11,9 @@ namespace BlobLab.Scenes.Machines;
 /// <summary>
 /// Tells the child without words that this machine cannot change this creature: after a few seconds of the
 /// machine at full power with no rule of its kind for the creature, the creature shakes its head and the
-/// machine gives a quiet sigh. Once a visit; nothing waits for it.
+/// machine gives a quiet sigh. Once a visit; nothing waits for it. A visit in which the creature has already
+/// changed gets no cue: the child has just seen the machine work, and a creature that evolved may not change
+/// again in the same visit while still having rules of this kind.
 /// </summary>
 public sealed class NoChangeCue : Component
 {
@@ -30,8 +32,25 @@ public sealed class NoChangeCue : Component
     public float fullFor;
     /// <summary>The cue has been given in this visit.</summary>
     public bool shown;
+    /// <summary>The creature has changed in this visit.</summary>
+    public bool evolved;
+
+    private BlobController? listened;
 
     protected override void OnCreate() => AudioManager.PreLoad(Sound);
+
+    protected override void OnStart()
+    {
+        listened = BlobController.Instance;
+        if (listened != null) listened.OnBlobEvo += OnBlobEvo;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listened != null && listened.IsAlive) listened.OnBlobEvo -= OnBlobEvo;
+    }
+
+    private void OnBlobEvo(BlobDescription d) => evolved = true;
 
     /// <summary>How near its top the gauge of this machine's kind stands, 0..1; none for a machine without one.</summary>
     public static float? Power(BlobStatusData s, BlobEvoCondition c) => c switch
@@ -45,7 +64,7 @@ public sealed class NoChangeCue : Component
 
     protected override void OnFrame()
     {
-        if (shown) return;
+        if (shown || evolved) return;
         var bc = BlobController.Instance;
         if (bc == null || !bc.IsAlive) return;
         var s = bc.StatusData;

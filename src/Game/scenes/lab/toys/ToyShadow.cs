@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlobLab.Elements;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Render;
@@ -7,9 +8,9 @@ using Engine.Volumes;
 namespace BlobLab.Scenes.Lab.Toys;
 
 /// <summary>
-/// A toy's soft shadow: a ray straight down from the toy finds the surface below; the shadow lies there,
-/// as wide as the toy when it rests and half as wide, and fainter, the higher the toy is. Hidden when
-/// nothing is within <see cref="MaxDistance"/>.
+/// A toy's soft shadow, placed like the blob's (<see cref="ShadowCast"/>): a ray straight down from the toy
+/// finds the surface below; the spot lies there, as wide as the toy when it rests and half as wide, and
+/// fainter, the higher the toy is. Hidden when nothing is within <see cref="MaxDistance"/>.
 /// </summary>
 public sealed class ToyShadow : Component
 {
@@ -20,25 +21,25 @@ public sealed class ToyShadow : Component
     public int CollideLayers = ~BlobLab.Elements.Drag.BlobVolume.LayerMask;
     public float ZOffset;
     public float ShadowDepth = 0.2f;
-    /// <summary>Depth of the spot relative to its width (a flat oval on the floor).</summary>
-    public float Flatness = 0.6f;
     public MeshDrawer? rend;
     public Material? mat;
     public Xform? trans;
     public float maxScale, minScale;
 
     private readonly List<MeshDrawer> drawers = new();
+    private Xform? spot;
 
     protected override void OnStart()
     {
         trans = Xform;
-        rend = Get<MeshDrawer>();
+        rend = Node.GetInChildren<MeshDrawer>(includeInactive: true);
         mat = rend?.Material;
+        spot = rend?.Xform;
     }
 
     protected override void OnLateFrame()
     {
-        if (rend == null || mat == null || trans == null) return;
+        if (rend == null || mat == null || trans == null || spot == null) return;
         if (Toy == null || !Toy.IsAlive) { rend.Enabled = false; return; }
         var bounds = Box3.Empty;
         drawers.Clear();
@@ -56,11 +57,9 @@ public sealed class ToyShadow : Component
                 float r = MaxDistance > 0 ? hit.Distance / MaxDistance : 1;
                 if (r <= 1)
                 {
-                    float depth = hit.Node.Get<ShadowDepth>()?.Depth ?? ShadowDepth;
-                    // Lifted off the surface by a hair so it never flickers into it; a deep surface takes it lower.
-                    trans.Position = new Vector3(hit.Point.X, hit.Point.Y + 0.02f * depth, c.Z + ZOffset);
+                    float half = ShadowCast.Place(trans, spot, hit, ShadowCast.DepthAt(hit, ShadowDepth), c.Z + ZOffset);
                     float s = maxScale - (maxScale - minScale) * r;
-                    trans.LocalScale = new Vector3(s, 1, s * Flatness);
+                    mat.SetVector(BlobShadow.ScaleInput, new Vector4(s, half, s, 1));
                     mat.Color = ShadowColor.WithAlpha(ShadowColor.A * (1 - r));
                     show = true;
                 }

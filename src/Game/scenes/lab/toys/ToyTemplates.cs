@@ -141,22 +141,8 @@ public static class ToyTemplates
     private static Node BuildShadow()
     {
         var n = Node.Create("ToyShadow");
-        n.Add<MeshHolder>().SharedMesh = FlatSpot();
-        var mat = new Material(ShaderProgram.UnlitTransparent, "ToyShadow") { MainTexture = Texture.SoftDot(64, 0.3f), RenderQueue = RenderQueue.Transparent - 10 };
-        n.Add<MeshDrawer>().SharedMaterial = mat;
+        ShadowSpot.Build(n, new Material(ShaderProgram.UnlitTransparent, "ToyShadow") { MainTexture = Texture.SoftDot(64, 0.3f), RenderQueue = RenderQueue.Transparent - 10 });
         n.Add<ToyShadow>();
         return n;
-    }
-
-    // A unit quad lying flat (in x and z), seen from above and below.
-    private static Mesh FlatSpot()
-    {
-        var m = new Mesh("ToyShadowSpot");
-        m.Set(
-            new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f) },
-            new[] { 0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3 },
-            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-            new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) });
-        return m;
     }
 }

@@ -3,26 +3,19 @@ using BlobLab;
 using BlobLab.Elements;
 using Engine.Assets;
 using Engine.Core;
-using Engine.Headless;
 using Engine.Hosting;
-using Engine.Platform;
 
 namespace Game.Tests.Elements;
 
 /// <summary>
-/// A headless host over the small element fixture (H, P and a two-record table), with the game's loaders
-/// installed, a private data folder and the log captured.
+/// The small element fixture (H, P and a two-record table) in a bare host with the game's loaders installed,
+/// and elements, rules, blobs and trackers made in code the way the game's files and scenes make them.
 /// </summary>
-public sealed class ElementsHost : BareHost
+public static class ElementFixture
 {
-    public List<string> Logged { get; } = new();
-    public string SavePath => Path.Combine(DataDir, EvolutionTracker.FileName);
-
-    /// <summary>A given data folder is left in place afterwards, for a next start to read.</summary>
-    public ElementsHost(string? dataDir = null, string? contentRoot = null)
-        : base(new HostOptions { ContentRoot = contentRoot ?? FixtureRoot(), PersistentDataPath = dataDir }, install: true) { }
-
-    protected override void OnLog(LogKind kind, string message) { lock (Logged) Logged.Add(message); }
+    /// <summary>A host over the fixture (or the given content); a given data folder is left in place afterwards, for a next start to read.</summary>
+    public static BareHost NewHost(string? dataDir = null, string? contentRoot = null) =>
+        new(new HostOptions { ContentRoot = contentRoot ?? FixtureRoot(), PersistentDataPath = dataDir }, install: true);
 
     public static string FixtureRoot([CallerFilePath] string here = "") =>
         Path.Combine(Path.GetDirectoryName(here)!, "Fixture");
@@ -43,5 +36,4 @@ public sealed class ElementsHost : BareHost
         Objects.Build(() => Node.Create("Blob").Add<T>(c => { c.MainDescription = preset; init?.Invoke(c); }));
 
     public static EvolutionTracker Tracker() => Objects.Build(() => Node.Create("Tracker").Add<EvolutionTracker>());
-
 }
