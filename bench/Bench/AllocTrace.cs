@@ -22,18 +22,29 @@ public static class AllocTrace
         }
     }
 
+    /// <param name="state">A case of the lab bench (Idle, Held, Thrown, Panning), or "Creatures" for eight creatures in the lab.</param>
     public static void Run(string state, int frames)
     {
-        var b = new LabFrameBench { State = Enum.Parse<LabFrameBench.Case>(state) };
-        b.Setup();
+        Action setup, frame, cleanup;
+        if (state == "Creatures")
+        {
+            var c = new LabCreaturesFrameBench();
+            (setup, frame, cleanup) = (c.Setup, c.Frame, c.Dispose);
+        }
+        else
+        {
+            var b = new LabFrameBench { State = Enum.Parse<LabFrameBench.Case>(state) };
+            (setup, frame, cleanup) = (b.Setup, b.Frame, b.Dispose);
+        }
+        setup();
         using var t = new Ticks();
         long before = GC.GetAllocatedBytesForCurrentThread();
         t.On = true;
-        for (int i = 0; i < frames; i++) b.Frame();
+        for (int i = 0; i < frames; i++) frame();
         t.On = false;
         long after = GC.GetAllocatedBytesForCurrentThread();
         Console.WriteLine($"{state}: {(after - before) / (double)frames:F1} B/frame over {frames}");
         foreach (var kv in t.ByType.OrderByDescending(kv => kv.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
-        b.Dispose();
+        cleanup();
     }
 }

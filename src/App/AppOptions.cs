@@ -17,6 +17,8 @@ public sealed class AppOptions
     public bool Version { get; private set; }
     /// <summary>Print the CPU and wall time per frame and the quality level when the run ends.</summary>
     public bool Timings { get; private set; }
+    /// <summary>With --timings: the frame at which counting starts (0: after a short warm-up).</summary>
+    public int TimingsFrom { get; private set; }
     /// <summary>Also print the game's informational log lines (where saves go, the font, the quality).</summary>
     public bool Verbose { get; private set; }
     /// <summary>Draw every frame whole instead of only what changed (for comparing pictures and costs).</summary>
@@ -75,6 +77,13 @@ public sealed class AppOptions
                     break;
                 case "--timings":
                     options.Timings = true;
+                    break;
+                case "--timings-from":
+                    var from = Value();
+                    if (!int.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out int start) || start <= 0)
+                    { error = $"--timings-from needs a whole number above 0, got \"{from}\""; return false; }
+                    options.Timings = true;
+                    options.TimingsFrom = start;
                     break;
                 case "--verbose":
                     options.Verbose = true;

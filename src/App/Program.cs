@@ -24,6 +24,7 @@ public static class Program
                              off on a software renderer); the "quality" setting otherwise
           --timings          print where start-up time went, and the CPU and wall time per
                              frame when the run ends
+          --timings-from F   as --timings, counting from frame F on (a long visit's later part)
           --verbose          also print the game's informational log lines
           --whole-frames     draw every frame whole, not only the part that changed
           --check-frames     draw each part-drawn frame whole as well and report at the
@@ -126,7 +127,7 @@ public static class Program
             {
                 if (!RunWithShots(host, backend, o)) return ExitCodes.ScreenshotNotWritten;
             }
-            else if (o.Timings) FrameTimings.Run(host, o.Frames, o.Screenshot, backend);
+            else if (o.Timings) FrameTimings.Run(host, o.Frames, o.TimingsFrom, o.Screenshot, backend);
             else host.RunUntilClosed(o.Frames, o.Screenshot);
             if (o.CheckFrames) Console.WriteLine("frames: " + FrameDrawing.Describe());
             if (o.Screenshot != null && !File.Exists(o.Screenshot))

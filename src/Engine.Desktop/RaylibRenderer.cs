@@ -356,7 +356,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var cmds = ImmediateUi.Sorted();
         changes.Ui(cmds);
         changes.EndFrame();
-        bool whole = changes.All || !keeping.Kept || keeping.JustKept || FrameDrawing.WholeFrames || ++framesSinceWhole >= WholeEvery;
+        bool whole = changes.All || !keeping.Kept || keeping.JustKept || FrameDrawing.WholeFrames || ++framesSinceWhole >= WholeEvery
+            || MostlyChanged();
         FrameDrawing.Frames++;
         if (whole)
         {
@@ -370,8 +371,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             // The changed part only, rectangle by rectangle, each with just the items that reach into it.
             FrameDrawing.PartFrames++;
-            foreach (var d in changes.Dirty)
+            var dirty = changes.Dirty;
+            for (int k = 0; k < dirty.Count; k++)
             {
+                var d = dirty[k];
                 int x0 = (int)MathF.Floor(d.X * ScaleX), y0 = (int)MathF.Floor(d.Y * ScaleY);
                 int x1 = (int)MathF.Ceiling(d.XMax * ScaleX), y1 = (int)MathF.Ceiling(d.YMax * ScaleY);
                 clip = (Math.Max(0, x0), Math.Max(0, y0), Math.Min(renderW, x1), Math.Min(renderH, y1));
@@ -386,6 +389,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         keeping.Mark(renderW, renderH);
     }
+
+    /// <summary>
+    /// Whether the changed rectangles cover so much of the screen that drawing them one by one (every item that
+    /// reaches a rectangle goes through the pipeline once per rectangle) would cost more than one whole frame.
+    /// </summary>
+    private bool MostlyChanged()
+    {
+        var dirty = changes.Dirty;
+        float area = 0;
+        for (int k = 0; k < dirty.Count; k++) area += dirty[k].Width * dirty[k].Height;
+        return area > WholeAbove * screenW * screenH;
+    }
+
+    /// <summary>The share of the screen changed above which a frame is drawn whole.</summary>
+    public const float WholeAbove = 0.5f;
 
     /// <summary>Draws the frame whole over the part-drawn one and counts the pixels that came out different.</summary>
     private void CheckPart(ReadOnlySpan<UiCommand> cmds)
@@ -413,10 +431,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Unclip();
         Rlgl.Viewport(0, 0, renderW, renderH);
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        var cameras = record.Cameras;
+        // A first camera that fills the screen with its background clears it anyway: the screen is cleared once.
+        bool cleared = record.DrawsBeforeCameras == 0 && cameras.Count > 0 && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } first
+            && first.X + first.W >= renderW && first.Y + first.H >= renderH;
+        if (!cleared) Raylib.ClearBackground(new Color(0, 0, 0, 255));
         DrawScreenDraws(0, record.DrawsBeforeCameras);
-        foreach (var op in record.Cameras)
+        for (int k = 0; k < cameras.Count; k++)
         {
+            var op = cameras[k];
             // Items off the screen (a camera that sees far more than it shows) are left out in a whole frame too.
             DrawCamera(op.Camera, op.List, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH));
             DrawScreenDraws(op.FirstDraw, op.DrawCount);

@@ -7,21 +7,32 @@ namespace Smoke;
 /// <summary>
 /// Frames drawn only where they changed must look exactly like frames drawn whole. With --check-frames the
 /// game draws every part-drawn frame whole as well and counts the frames whose pictures differ; scenes with
-/// a living creature, idle machines, a spinning drum and a gas cloud must show none.
+/// a living creature, idle machines, a spinning drum, a gas cloud, the swaying title, a creature carried
+/// round and a room dragged about must show none.
 /// </summary>
 public class FrameCheckSmokeTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData("Lab", "Na")]
-    [InlineData("Lab", "H")]
-    [InlineData("Spinner", "Cu")]
-    [InlineData("PeriodicTable", "Na")]
-    public void Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element)
+    [InlineData("Lab", "Na", "", 120)]
+    [InlineData("Lab", "H", "", 120)]
+    // While the drum spins fast it changes over half the screen, and such frames are drawn whole.
+    [InlineData("Spinner", "Cu", "", 40)]
+    [InlineData("PeriodicTable", "Na", "", 120)]
+    // The title's camera sways: most of its frames are whole, the few at the turns are drawn in part.
+    [InlineData("TitleScreen", "Na", "", 1)]
+    // The creature carried in small circles (the camera holds still), the room dragged and let rest by turns.
+    [InlineData("Lab", "Na", "drag", 120)]
+    [InlineData("Lab", "Na", "pan", 20)]
+    public async Task Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element, string finger, int leastPart)
     {
         using var run = new SmokeRun();
         Desktop.WriteSave(run.Data, element);
-        using var game = run.Start("--scene", scene, "--windowed", "--size", "1280x800", "--frames", "240", "--check-frames");
+        // A finger gets time to land after the scene has faded in.
+        string frames = finger == "" ? "240" : "420";
+        using var game = run.Start("--scene", scene, "--windowed", "--size", "1280x800", "--frames", frames, "--check-frames");
+        var moving = finger == "" ? Task.CompletedTask : Task.Run(() => Move(run, game, finger));
         int code = game.WaitExit(120);
+        await moving;
         output.WriteLine(game.Log);
         Assert.Equal(0, code);
         var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
@@ -29,8 +40,32 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
         int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
         // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
-        Assert.True(part > 120, $"only {part} of 240 frames were drawn in part: {line}");
+        Assert.True(part >= leastPart, $"only {part} of {frames} frames were drawn in part: {line}");
         Assert.Equal(part, checkedFrames);
         Assert.True(differed == 0, line);
+    }
+
+    /// <summary>The mouse as a finger until the game ends: carrying the creature round, or dragging the back wall.</summary>
+    private static void Move(SmokeRun run, SmokeGame game, string finger)
+    {
+        var window = game.Window();
+        if (window.Length == 0 || game.Process.HasExited) return;
+        Thread.Sleep(3000);
+        // The creature rests in the middle of the view; the wall between the clock and the poster.
+        (int x, int y) at = finger == "drag" ? (636, 545) : (660, 260);
+        string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+        run.Xdo("mousemove", "--window", window, N(at.x), N(at.y));
+        Thread.Sleep(300);
+        run.Xdo("mousedown", "1");
+        Thread.Sleep(300);
+        for (int i = 0; !game.Process.HasExited; i++)
+        {
+            (int dx, int dy) d = finger == "drag"
+                ? ((int)(50 * Math.Sin(i * 0.2)), (int)(-60 + 50 * Math.Cos(i * 0.2)))
+                // Sweeps of a second and a half, each followed by as long held still.
+                : ((i / 40) % 2 == 0 ? (int)(250 * Math.Sin(i * 0.08)) : (int)(250 * Math.Sin((i / 40 * 40 - 1) * 0.08)), 0);
+            run.Xdo("mousemove", "--window", window, N(at.x + d.dx), N(at.y + d.dy));
+            Thread.Sleep(40);
+        }
     }
 }

@@ -31,6 +31,11 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = -1;
     public RectF Viewport { get; set; } = RectF.Unit;
     public bool IsMain { get; set; } = true;
+    /// <summary>
+    /// How far (screen pixels) the camera may creep before its picture is drawn again from where it is now;
+    /// until then it is drawn from where it was. A camera that sways slowly for ever can take a pixel.
+    /// </summary>
+    public float CreepPixels { get; set; } = ChangeTracker.PixelTolerance;
     /// <summary>When set, the camera draws only into this target, and only when asked (<see cref="Render"/>).</summary>
     public RenderTarget? TargetTexture { get; set; }
 

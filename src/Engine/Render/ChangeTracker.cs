@@ -143,7 +143,7 @@ public sealed class ChangeTracker
         bool known = cameras.TryGetValue(camera, out var state);
         if (state == null) { state = new CameraState(); cameras[camera] = state; }
         // A camera that moved, or one drawn for the first time, changes its whole rectangle.
-        bool whole = !known || state.Frame != frame - 1 || !view.Near(state.View);
+        bool whole = !known || state.Frame != frame - 1 || !view.Near(state.View, camera.CreepPixels, NearestDepth(list, camera.Near));
         if (whole)
         {
             if (known) Mark(state.Rect);
@@ -173,6 +173,21 @@ public sealed class ChangeTracker
             if (s.Frame != frame) { gone.Add(source); if (!whole && s.Frame == frame - 1) Mark(s.Rect); }
         foreach (var g in gone) state.Items.Remove(g);
         gone.Clear();
+    }
+
+    /// <summary>
+    /// How far from the eye the nearest item lies (its middle, brought a quarter nearer for its size); 0 when
+    /// nothing is seen. A moving eye shifts what is near it most, so the creep is judged there.
+    /// </summary>
+    private static float NearestDepth(RenderList list, float near)
+    {
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < list.Count; i++)
+        {
+            float d = list[i].Depth;
+            if (d > near && d < nearest) nearest = d;
+        }
+        return float.IsPositiveInfinity(nearest) ? 0 : MathF.Max(near, nearest * 0.75f);
     }
 
     /// <summary>
@@ -342,27 +357,35 @@ public sealed class ChangeTracker
 
     /// <summary>
     /// What a camera's picture depends on besides its items. Two views count as the same while nothing seen
-    /// through them lands more than <see cref="PixelTolerance"/> apart on screen (a camera easing home keeps
-    /// creeping by millionths; one following a drifting cloud moves a hair a frame).
+    /// through them lands more than the camera's <see cref="Camera.CreepPixels"/> apart on screen (a camera easing
+    /// home keeps creeping by millionths; one following a drifting cloud moves a hair a frame).
     /// </summary>
     private readonly record struct ViewState(Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 ViewProjection, RectF Rect, Vector4 Background, int Clear, Vector3 Eye, Vector3 Light)
     {
-        public bool Near(in ViewState o)
+        /// <param name="contentDepth">How far from the eye the nearest thing seen lies (0: unknown).</param>
+        public bool Near(in ViewState o, float tolerance, float contentDepth)
         {
             if (Rect != o.Rect || Background != o.Background || Clear != o.Clear || Light != o.Light) return false;
             if (ViewProjection == o.ViewProjection) return true;
             if (!Matrix4x4.Invert(o.ViewProjection, out var back)) return false;
-            // Points across the other view, from near to far, seen through this one.
+            // Points across the other view, from the nearest thing seen (or from near) to far, seen through this one.
+            Span<float> depths = stackalloc float[Depths.Length];
+            Depths.CopyTo(depths);
+            if (contentDepth > 0)
+            {
+                var clip = Vector4.Transform(new Vector4(0, 0, contentDepth, 1), o.Projection);
+                if (clip.W > 1e-6f) { depths[0] = clip.Z / clip.W; depths[1] = depths[2]; }
+            }
             float sx = Rect.Width * 0.5f, sy = Rect.Height * 0.5f;
-            for (int z = 0; z < Depths.Length; z++)
+            for (int z = 0; z < depths.Length; z++)
                 for (int y = -1; y <= 1; y++)
                     for (int x = -1; x <= 1; x++)
                     {
-                        var world = Vector4.Transform(new Vector4(x, y, Depths[z], 1), back);
+                        var world = Vector4.Transform(new Vector4(x, y, depths[z], 1), back);
                         var clip = Vector4.Transform(world, ViewProjection);
                         if (!(clip.W > 1e-6f) || !(world.W != 0)) return false;
                         float dx = (clip.X / clip.W - x) * sx, dy = (clip.Y / clip.W - y) * sy;
-                        if (dx * dx + dy * dy > PixelTolerance * PixelTolerance) return false;
+                        if (dx * dx + dy * dy > tolerance * tolerance) return false;
                     }
             return true;
         }
@@ -370,6 +393,6 @@ public sealed class ChangeTracker
         private static readonly float[] Depths = { 0.5f, 0.9f, 0.99f };
     }
 
-    /// <summary>How far (in pixels) a camera may creep before its picture is drawn again.</summary>
+    /// <summary>How far (in pixels) a camera may creep before its picture is drawn again, unless it says otherwise.</summary>
     public const float PixelTolerance = 0.25f;
 }

@@ -99,7 +99,8 @@ public sealed class Material
 
     private Vector4 Default(string name)
     {
-        foreach (var i in Shader.Inputs) if (i.Name == name) return i.Default;
+        var inputs = Shader.Inputs;
+        for (int i = 0; i < inputs.Count; i++) if (inputs[i].Name == name) return inputs[i].Default;
         return name == "_Color" ? Vector4.One : Vector4.Zero;
     }
 

@@ -24,7 +24,8 @@ public sealed class ShaderProgram : Asset
 {
     public string VertexSource { get; }
     public string FragmentSource { get; }
-    public IReadOnlyList<ShaderInput> Inputs { get; }
+    public IReadOnlyList<ShaderInput> Inputs => inputs;
+    private readonly ShaderInput[] inputs;
     public int DefaultQueue { get; init; } = RenderQueue.Geometry;
     public BlendMode Blend { get; init; } = BlendMode.Opaque;
     public bool DepthWrite { get; init; } = true;
@@ -32,7 +33,7 @@ public sealed class ShaderProgram : Asset
 
     public ShaderProgram(string name, string vertexSource, string fragmentSource, params ShaderInput[] inputs)
     {
-        Name = name; VertexSource = vertexSource; FragmentSource = fragmentSource; Inputs = inputs;
+        Name = name; VertexSource = vertexSource; FragmentSource = fragmentSource; this.inputs = inputs;
     }
 
     /// <summary>
@@ -56,7 +57,7 @@ public sealed class ShaderProgram : Asset
 
     public bool Declares(string input)
     {
-        foreach (var i in Inputs) if (i.Name == input) return true;
+        for (int i = 0; i < inputs.Length; i++) if (inputs[i].Name == input) return true;
         return false;
     }
 

@@ -10,7 +10,7 @@ public class DeterminismTests
 {
     // The bone positions after the script below, and the physics steps it takes. A change to the physics, the
     // scene or the script that moves a body changes the hash: check the game by eye, then take the new one.
-    private const string PinnedHash = "0A1A081629192EFA03234AF61D9AA500E856888DA8AF1FB13B09C0A1AA5D31E2";
+    private const string PinnedHash = "3B2059AD4B823D994987726ECCC000B648E84FEE05ABE2BD037516A17096192D";
     private const long PinnedSteps = 255;
 
     // Picks the blob up in the lab, swings it and throws it, then lets it bounce about.

@@ -11,14 +11,21 @@ using Engine.Timing;
 namespace BlobLab.Scenes.Lab;
 
 /// <summary>
-/// The lab's camera: eases towards its target, or glides to a pan goal while the player drags the room,
-/// and never shows beyond the room's four walls (when the room is smaller than the view, the right and
-/// bottom walls win).
+/// The lab's camera: eases towards its target once the target leaves a dead zone round the middle of the
+/// view (an idle hop moves no camera) and stops dead when it has caught up, or glides to a pan goal while the
+/// player drags the room, and never shows beyond the room's four walls (when the room is smaller than the
+/// view, the right and bottom walls win). A camera at rest leaves the picture still, so little is drawn.
 /// </summary>
 public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
 {
     public const float FollowRate = 5f;
     public const float FreeRate = 10f;
+    /// <summary>How far (world units) the target may stray from the middle of the view before the camera follows.</summary>
+    public static readonly Vector2 DeadZone = new(2.4f, 1.5f);
+    /// <summary>This close to the target the camera has caught up: it stops following and comes to rest.</summary>
+    public const float CaughtUp = 0.3f;
+    /// <summary>Closer than this to where it comes to rest the camera stops there.</summary>
+    public const float Settle = 0.004f;
 
     public event LabCameraDelegate? OnLabCamNewTarget;
     public Xform? target;
@@ -30,6 +37,9 @@ public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
     public SceneSwitch? sceneSwitch;
     private BlobCameraShake? shake;
     private int width, height;
+    // Following a target that left the dead zone; then easing to where it was caught up with.
+    private bool catching, settling;
+    private Vector3 goal;
 
     protected override void OnEnabled()
     {
@@ -90,11 +100,31 @@ public sealed class LabCamera : SingleBehaviour<LabCamera>, ILabCamera
         // A landing shake is an offset on top of where this camera puts itself.
         var shaken = shake != null && shake.IsAlive ? shake.Offset : Vector3.Zero;
         var a = trans.Position - shaken;
-        var p = freeMode
-            ? a + (new Vector3(freeModePos.X, freeModePos.Y, a.Z) - a) * MathF.Min(1, FreeRate * dt)
-            : new Vector3(target!.Position.X, target.Position.Y, a.Z);
-        p = Clamp(p);
-        trans.Position = (freeMode ? p : a + (p - a) * MathF.Min(1, FollowRate * dt)) + shaken;
+        if (freeMode)
+        {
+            // After a pan the camera catches up with the target whatever the distance.
+            catching = true; settling = false;
+            trans.Position = Clamp(a + (new Vector3(freeModePos.X, freeModePos.Y, a.Z) - a) * MathF.Min(1, FreeRate * dt)) + shaken;
+            return;
+        }
+        // Where the camera would look straight at the target, inside the walls (which may hold it short).
+        var look = Clamp(new Vector3(target!.Position.X, target.Position.Y, a.Z));
+        if (MathF.Abs(look.X - a.X) > DeadZone.X || MathF.Abs(look.Y - a.Y) > DeadZone.Y) { catching = true; settling = false; }
+        if (!catching && !settling)
+        {
+            // Within the dead zone: held where it is (inside the walls, should the window have changed).
+            trans.Position = (resized ? Clamp(a) : a) + shaken;
+            return;
+        }
+        if (catching)
+        {
+            goal = look;
+            // Caught up: the rest of the way goes to a goal that stays put, so the camera comes to rest.
+            if (Vector3.DistanceSquared(goal, a) < CaughtUp * CaughtUp) { catching = false; settling = true; }
+        }
+        var next = a + (goal - a) * MathF.Min(1, FollowRate * dt);
+        if (settling && Vector3.DistanceSquared(next, goal) < Settle * Settle) { next = goal; settling = false; }
+        trans.Position = Clamp(next) + shaken;
     }
 
     /// <summary>The candidate position moved so that no screen edge shows beyond a wall; the corrections also go into the pan goal.</summary>

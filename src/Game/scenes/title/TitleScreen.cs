@@ -25,7 +25,11 @@ public static class TitleScreen
     {
         if (AudioManager.HasInstance) AudioManager.Clear();
         var camNode = Node.Create("MainCamera");
-        var camera = camNode.Add<Camera>(c => { c.FieldOfView = 40; c.Background = new Rgba(0.62f, 0.84f, 1f, 1f); c.CullingMask = ~(1 << BannerController.Layer); });
+        // The sway is slow: the picture follows it a whole pixel at a time, so most frames redraw only what moves.
+        var camera = camNode.Add<Camera>(c =>
+        {
+            c.FieldOfView = 40; c.Background = new Rgba(0.62f, 0.84f, 1f, 1f); c.CullingMask = ~(1 << BannerController.Layer); c.CreepPixels = 1f;
+        });
         camNode.Xform.Position = TitleClips.CameraRest;
         camNode.Add<AnimPlayer>(a =>
         {

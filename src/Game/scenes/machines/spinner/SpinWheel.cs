@@ -182,8 +182,9 @@ public sealed class SpinWheel : Component
     public void UpdateVelocitys()
     {
         float v = AnglureVelocity;
-        if (v > 0) v -= generalFriction;
-        else if (v < 0) v += generalFriction;
+        // Friction slows the drum to a stop, never past it: overshooting would rock it for ever.
+        if (v > 0) v = MathF.Max(0, v - generalFriction);
+        else if (v < 0) v = MathF.Min(0, v + generalFriction);
         if ((v > 0 && v < 0.0001f) || (v < 0 && v > -0.0001f)) v = 0;
         AnglureVelocity = v;
         if (v >= 0)
