@@ -75,6 +75,9 @@ public static class Program
                 : $"BlobLab: {lockProblem}; the game keeps progress there, so it does not start (mend the folder, or set BLOBLAB_DATA_DIR to another).");
             return ExitCodes.For(fault);
         }
+        // The code the last start compiled is compiled again on spare cores ahead of need.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jit");
         using var onInterrupt = QuitOnSignal(PosixSignal.SIGINT);
         using var onTerminate = QuitOnSignal(PosixSignal.SIGTERM);
         // A copy without its content folder or its physics library cannot play at all.

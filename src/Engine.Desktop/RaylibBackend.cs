@@ -34,6 +34,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string setting = QualitySetting(options);
         bool msaa = setting == "high";
+        var preparedFont = UiText.Prepare();
         OpenWindow(options, msaa);
         Quality.Renderer = GlInfo.Renderer();
         // Multi-sampling is fixed when the window opens, and the renderer is known only once one is open:
@@ -52,7 +53,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
-        text.Load();
+        text.Load(preparedFont.Result);
         ImmediateUi.Metrics = text;
         TextRaster.Drawer = text.Raster;
         renderer = new RaylibRenderer(text);

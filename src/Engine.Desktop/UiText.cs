@@ -18,14 +18,30 @@ internal sealed unsafe class UiText : ITextMetrics, IDisposable
 
     public string Description { get; private set; } = "";
 
-    public void Load()
+    /// <summary>
+    /// Finds, checks and rasterises the font on another thread (none of it needs a window), so that it is
+    /// done while the window opens.
+    /// </summary>
+    public static Task<PreparedFont> Prepare() => Task.Run(() =>
     {
         var path = FontFinder.Find();
+        if (path == null) return new PreparedFont(null, null, null);
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedFont(path, "cannot be read: " + e.Message, null); }
+        if (FontFile.Problem(file) is { } damage) return new PreparedFont(path, damage, null);
+        return new PreparedFont(path, null, FontAtlas.Rasterise(file, BaseSize, FontCharacters.Codepoints()));
+    });
+
+    /// <summary>Takes the prepared font into use (the window is open), or raylib's own font when there is none.</summary>
+    public void Load(PreparedFont prepared)
+    {
+        var path = prepared.Path;
         if (path == null)
             Log.Warn($"No {FontFinder.Family} font found (install fonts-quicksand); using raylib's built-in font");
-        else if (FontFile.Problem(path) is { } damage)
+        else if (prepared.Damage is { } damage)
             Log.Warn($"The font {path} is damaged ({damage}); using raylib's built-in font");
-        else if (TryLoad(path))
+        else if (TryLoad(prepared.Atlas))
         {
             Description = Path.GetFileName(path);
             Log.Info($"Text font: {path}");
@@ -37,15 +53,13 @@ internal sealed unsafe class UiText : ITextMetrics, IDisposable
         Log.Info("Text font: raylib's built-in font");
     }
 
-    private bool TryLoad(string path)
+    private bool TryLoad(FontAtlas? atlas)
     {
-        var codepoints = FontCharacters.Codepoints();
-        font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount <= 0) return false;
-        ownFont = true;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return true;
+        if (atlas == null) return false;
+        font = atlas.Upload();
+        if (font.Texture.Id != 0 && font.GlyphCount > 0) return ownFont = true;
+        Raylib.UnloadFont(font);
+        return false;
     }
 
     private float Spacing(float size) => ownFont ? 0f : size / 10f;
