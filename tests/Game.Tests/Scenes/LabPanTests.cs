@@ -93,6 +93,25 @@ public class LabPanTests
     }
 
     [Fact]
+    public void A_blob_carried_round_the_middle_of_the_view_leaves_the_camera_still_and_one_carried_to_an_edge_moves_it()
+    {
+        using var rig = Lab();
+        rig.StepSeconds(2f);
+        var at = rig.Pixel(rig.Blob.Xform.Position);
+        rig.Input.TouchDown(0, at);
+        rig.Step(1);
+        var still = rig.Camera.Xform.Position;
+        // Circles as wide as a child carries it about, above the machines.
+        for (int i = 1; i <= 240; i++) { rig.Input.TouchMove(0, at + new Vector2(250 * MathF.Sin(i * 0.026f), 200 - 120 * MathF.Cos(i * 0.026f))); rig.Step(1); }
+        Assert.True(rig.Blob.blobDrag!.Draging);
+        Assert.Equal(still, rig.Camera.Xform.Position);
+        // Near the right edge the camera goes along.
+        for (int i = 1; i <= 90; i++) { rig.Input.TouchMove(0, new Vector2(1230, at.Y + 300)); rig.Step(1); }
+        Assert.True(rig.Camera.Xform.Position.X > still.X + 0.5f);
+        Assert.InRange(rig.Pixel(rig.Blob.Xform.Position).X, 100, 1180);
+    }
+
+    [Fact]
     public void A_press_on_a_machine_that_became_a_pan_leaves_the_lab_as_it_is_and_a_tap_after_it_still_opens_the_machine()
     {
         using var rig = Lab();
