@@ -18,8 +18,6 @@ namespace Bench;
 [MemoryDiagnoser]
 public class LabCreaturesFrameBench : IDisposable
 {
-    private static readonly string[] Elements = { "Na", "Fe", "Cl", "Fr", "Cu", "He", "K", "Au" };
-
     private GameHost host = null!;
     private string dataDir = "";
 
@@ -31,12 +29,7 @@ public class LabCreaturesFrameBench : IDisposable
         BlobLabGame.Install();
         SceneLoader.Load(LabScene.SceneName);
         host.StepFrames(2);
-        var blobs = new List<BlobController>();
-        for (int i = 1; i < Elements.Length; i++)
-            blobs.Add(BlobScene.BuildBlob(new Vector3(-7 + 14f * i / Elements.Length, 2f, 0), Elements[i], inheritState: false));
-        // A new controller starts as the creature of the moment; then each becomes its own element.
-        host.StepFrames(2);
-        for (int i = 1; i < Elements.Length; i++) blobs[i - 1].ChangeBlobDescription(Elements[i], false);
+        BenchCreatures.Add(host, BenchCreatures.Elements.Length, -7, 14, 2f);
         // Let them fall, settle, hop and warm every pool the frame touches.
         host.StepFrames(600);
     }

@@ -19,8 +19,6 @@ namespace Bench;
 [MemoryDiagnoser]
 public class ManyCreaturesBench : IDisposable
 {
-    private static readonly string[] Elements = { "Na", "Fe", "Cl", "Fr", "Cu", "He", "K", "Au" };
-
     private GameHost host = null!;
     private string dataDir = "";
 
@@ -38,13 +36,8 @@ public class ManyCreaturesBench : IDisposable
         // No idle hops: the camera that makes the room lab-like goes.
         Engine.Core.Objects.DestroyNow(Engine.Core.Objects.Find<LabCamera>()!);
         var first = BlobController.Instance!;
-        first.ChangeBlobDescription(Elements[0], false);
-        var blobs = new List<BlobController>();
-        for (int i = 1; i < Creatures; i++)
-            blobs.Add(BlobScene.BuildBlob(new Vector3(-6 + 12f * i / Creatures, 1.5f, 0), Elements[i], inheritState: false));
-        // A new controller starts as the creature of the moment; then each becomes its own element.
-        host.StepFrames(2);
-        for (int i = 1; i < Creatures; i++) blobs[i - 1].ChangeBlobDescription(Elements[i], false);
+        first.ChangeBlobDescription(BenchCreatures.Elements[0], false);
+        BenchCreatures.Add(host, Creatures, -6, 12, 1.5f);
         // Let them fall, settle and warm every pool the frame touches.
         host.StepFrames(600);
     }
