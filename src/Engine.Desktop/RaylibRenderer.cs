@@ -108,9 +108,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var bg = camera.Background;
             Rlgl.ClearColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)(bg.A * 255));
-            if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
+            GlClear.Buffers(camera.Clear != ClearMode.DepthOnly);
         }
         Unclip();
         changes.HeldView(camera, out var view, out var projection, out var eye);
@@ -435,7 +433,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A first camera that fills the screen with its background clears it anyway: the screen is cleared once.
         bool cleared = record.DrawsBeforeCameras == 0 && cameras.Count > 0 && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } first
             && first.X + first.W >= renderW && first.Y + first.H >= renderH;
-        if (!cleared) Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        if (!cleared) { Rlgl.ClearColor(0, 0, 0, 255); GlClear.Buffers(color: true); }
         DrawScreenDraws(0, record.DrawsBeforeCameras);
         for (int k = 0; k < cameras.Count; k++)
         {
