@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly GpuResources gpu = new();
     private readonly RenderList targetList = new();
+    private int[] targetRuns = new int[256];
     private readonly FrameRecord record = new();
     private readonly ChangeTracker changes = new();
     private readonly ScreenKeeping keeping = new();
@@ -66,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var list = record.AddCamera(camera, x, y, w, h);
         list.Build(camera);
         changes.Camera(camera, list, r, LightDirection, record.ItemRectsOfLast());
+        record.FindRunsOfLast();
         ScreenDraw.CurrentCamera = camera;
     }
 
@@ -80,7 +82,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginTextureMode(rt);
         var r = camera.PixelRect;
         targetList.Build(camera);
-        DrawCamera(camera, targetList, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        if (targetRuns.Length < targetList.Count) targetRuns = new int[Math.Max(targetList.Count, targetRuns.Length * 2)];
+        DrawBatcher.FindRuns(targetList, targetRuns);
+        DrawCamera(camera, targetList, targetRuns, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         Raylib.EndTextureMode();
         // Read back: GL's rows start at the bottom, as ours do.
         var img = Raylib.LoadImageFromTexture(rt.Texture);
@@ -100,7 +104,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (targets.Remove(t, out var rt)) Raylib.UnloadRenderTexture(rt);
     }
 
-    private void DrawCamera(Camera camera, RenderList list, int x, int y, int w, int h, RectF[]? itemRects = null, RectF within = default)
+    private void DrawCamera(Camera camera, RenderList list, int[] runs, int x, int y, int w, int h, RectF[]? itemRects = null, RectF within = default)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -126,10 +130,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var it = ref list[i];
             // Items are merged into runs as in a whole frame (so the pixels come out the same); a run none
             // of whose items reach the rectangle is left out.
-            int run = it.Mesh != null && it.Emitter == null ? MergeableRun(list, i) : 1;
+            int run = runs[i];
             if (itemRects != null && !Reaches(itemRects, i, run, within)) { i += run - 1; continue; }
             var shader = it.Emitter != null ? gpu.Shader(it.Material.Shader) : gpu.ShaderFor(it.Material);
-            if (!shader.Valid) continue;
+            if (!shader.Valid) { i += run - 1; continue; }
             SetState(it.Material.Shader);
             if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
             else if (it.Mesh != null)
@@ -247,25 +251,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int k = first; k < first + count; k++)
             if (ChangeTracker.Overlap(itemRects[k], within)) return true;
         return false;
-    }
-
-    /// <summary>How many items from i on can be drawn as one (1 when the item stands alone).</summary>
-    private static int MergeableRun(RenderList list, int i)
-    {
-        ref readonly var first = ref list[i];
-        if (!DrawBatcher.Mergeable(first)) return 1;
-        int vertices = first.Mesh!.VertexCount, indices = first.Mesh.Indices.Length;
-        int n = 1;
-        while (i + n < list.Count)
-        {
-            ref readonly var next = ref list[i + n];
-            if (!DrawBatcher.Mergeable(next) || !DrawBatcher.Alike(first.Material, next.Material)) break;
-            vertices += next.Mesh!.VertexCount;
-            indices += next.Mesh.Indices.Length;
-            if (vertices > DrawBatcher.MaxVertices || indices > DrawBatcher.MaxVertices * 3) break;
-            n++;
-        }
-        return n;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -439,7 +424,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var op = cameras[k];
             // Items off the screen (a camera that sees far more than it shows) are left out in a whole frame too.
-            DrawCamera(op.Camera, op.List, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH));
+            DrawCamera(op.Camera, op.List, op.Runs, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH));
             DrawScreenDraws(op.FirstDraw, op.DrawCount);
         }
         DrawUi(cmds);
