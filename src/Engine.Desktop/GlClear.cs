@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -10,22 +9,15 @@ namespace Engine.Desktop;
 /// </summary>
 internal static class GlClear
 {
-    private const uint ColorBit = 0x4000, DepthBit = 0x0100, StencilBit = 0x0400;
-
-    [DllImport("libGL.so.1", EntryPoint = "glClear")]
-    private static extern void Clear(uint mask);
-
-    private static bool direct = OperatingSystem.IsLinux();
-
     /// <summary>Clears the depth (and stencil), and the colour to the clear colour set last when asked.</summary>
     public static void Buffers(bool color)
     {
         // Whatever the batch still holds belongs before the clear.
         Rlgl.DrawRenderBatchActive();
-        if (direct)
+        if (Gl.Available)
         {
-            try { Clear(DepthBit | StencilBit | (color ? ColorBit : 0)); return; }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { direct = false; }
+            Gl.Clear(Gl.DepthBit | Gl.StencilBit | (color ? Gl.ColorBit : 0));
+            return;
         }
         if (!color) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
