@@ -27,7 +27,12 @@ public static class FrameDrawing
     /// <summary>Pictures made of what stood still in the main camera, and frames drawn over one.</summary>
     public static long LayerBuilds { get; internal set; }
     public static long LayerFrames { get; internal set; }
-    /// <summary>With <see cref="CheckParts"/>: frames compared, frames whose pictures differed, the most pixels that differed.</summary>
+    /// <summary>
+    /// With <see cref="CheckParts"/>: frames compared, frames whose pictures differed, the most pixels that differed
+    /// in a frame. A frame counts as different when some two by two pixels all differ. The settled layer is drawn
+    /// off screen, where an edge or a flat shape lying exactly on another can fall on the other side of a pixel's
+    /// middle: a stray pixel, or a thin line of them, along an outline; anything drawn wrongly covers a patch.
+    /// </summary>
     public static long Checked { get; internal set; }
     public static long Mismatched { get; internal set; }
     public static int WorstMismatch { get; internal set; }
@@ -35,12 +40,7 @@ public static class FrameDrawing
     /// <summary>A pixel counts as different when a channel is off by more than this.</summary>
     public const int CheckTolerance = 48;
 
-    /// <summary>
-    /// A frame counts as different when more pixels than this differ. The settled layer is drawn off screen, and
-    /// an edge running exactly through a pixel's middle can fall on the other side of it there (the odd pixel
-    /// of a frame, along an outline); anything drawn wrongly covers far more.
-    /// </summary>
-    public const int StrayPixels = 16;
+
 
     public static string Describe() =>
         $"frames drawn whole {WholeFrameCount}, in part {PartFrames} (on average {(PartFrames > 0 ? PartPixels / PartFrames : 0)} pixels), not at all {SkippedFrames}; over a picture of what stood still {LayerFrames} (pictures made {LayerBuilds})"

@@ -441,16 +441,36 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // The whole frame to compare with is drawn from scratch, without the settled layer.
         DrawRecorded(cmds, default, overLayer: false);
         byte* whole = Rlgl.ReadScreenPixels(renderW, renderH);
+        int n = renderW * renderH;
+        if (differs.Length < n) differs = new bool[n];
         int differ = 0;
-        long n = (long)renderW * renderH * 4;
-        for (long i = 0; i < n; i += 4)
-            if (Math.Abs(part[i] - whole[i]) > FrameDrawing.CheckTolerance || Math.Abs(part[i + 1] - whole[i + 1]) > FrameDrawing.CheckTolerance
-                || Math.Abs(part[i + 2] - whole[i + 2]) > FrameDrawing.CheckTolerance) differ++;
+        for (int p = 0; p < n; p++)
+        {
+            long i = (long)p * 4;
+            bool d = Math.Abs(part[i] - whole[i]) > FrameDrawing.CheckTolerance || Math.Abs(part[i + 1] - whole[i + 1]) > FrameDrawing.CheckTolerance
+                || Math.Abs(part[i + 2] - whole[i + 2]) > FrameDrawing.CheckTolerance;
+            differs[p] = d;
+            if (d) differ++;
+        }
         Raylib.MemFree(part);
         Raylib.MemFree(whole);
         FrameDrawing.Checked++;
         FrameDrawing.WorstMismatch = Math.Max(FrameDrawing.WorstMismatch, differ);
-        if (differ > FrameDrawing.StrayPixels) FrameDrawing.Mismatched++;
+        if (differ > 0 && HasBlock(differs, renderW, renderH)) FrameDrawing.Mismatched++;
+    }
+
+    private bool[] differs = Array.Empty<bool>();
+
+    /// <summary>Whether some two by two pixels all differ: something drawn wrongly, not a stray pixel along an edge.</summary>
+    private static bool HasBlock(bool[] differs, int w, int h)
+    {
+        for (int y = 0; y + 1 < h; y++)
+            for (int x = 0; x + 1 < w; x++)
+            {
+                int p = y * w + x;
+                if (differs[p] && differs[p + 1] && differs[p + w] && differs[p + w + 1]) return true;
+            }
+        return false;
     }
 
     /// <summary>
@@ -474,8 +494,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (k == 0 && overLayer)
             {
                 var (x0, y0, x1, y1) = clipping ? clip : (0, 0, renderW, renderH);
-                if (layer.CopyTo(x0, y0, x1, y1)) pass = Pass.OverSettled;
-                Unclip();
+                layer.DrawOnto(x0, y0, x1, y1);
+                ForgetState();
+                pass = Pass.OverSettled;
             }
             // Items off the screen (a camera that sees far more than it shows) are left out in a whole frame too.
             DrawCamera(op.Camera, op.List, op.Runs, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH), pass);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Maths;
 using Engine.Render;
 using Raylib_cs;
@@ -6,16 +7,15 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// A picture, colour and depth, of what has stood still for a while in the scene's main camera (the room, the
-/// machines at rest), kept off screen while that camera holds its view. A frame then restores the part it
-/// redraws from the picture in one copy and draws over it only what moves or is see-through, instead of
-/// every wall, board and outline behind it again. The picture is dropped as soon as anything in it changes
-/// or goes, the camera moves or the window changes size, and made afresh once the view has been still a
-/// moment. Opaque things drawn over it with the depth test come out as if everything had been drawn, in
-/// any order. Used only where the screen's depth buffer can be copied to (no multi-sampling).
-/// The picture is drawn upside down and turned back by the copy: a renderer lays out its own buffers and the
-/// screen's rows in opposite orders, and only so does an edge that runs exactly through a pixel's middle fall on
-/// the same side of it in the picture as on the screen, so that what the copy restores is what drawing the
-/// screen itself would have given.
+/// machines at rest), kept off screen while that camera holds its view. A frame then puts back the part it
+/// redraws from the picture as one quad and draws over it only what moves or is see-through, instead of every
+/// wall, board and outline behind it again. The picture is dropped as soon as anything in it changes or goes,
+/// the camera moves or the window changes size, and made afresh once the view has been still a moment. Opaque
+/// things drawn over it with the depth test come out as if everything had been drawn, in any order. Not used on
+/// a multi-sampled screen, whose edges the picture would not have.
+/// The picture is drawn upside down and turned back as it is put on the screen: a renderer lays out its own
+/// buffers and the screen's rows in opposite orders, and only so does an edge that runs exactly through a
+/// pixel's middle fall on the same side of it in the picture as on the screen.
 /// </summary>
 internal sealed unsafe class SettledLayer : IDisposable
 {
@@ -26,17 +26,17 @@ internal sealed unsafe class SettledLayer : IDisposable
     /// <summary>At least this many frames between two pictures, so something that keeps changing cannot make one every frame.</summary>
     public const int BuildGap = 30;
 
-    private uint fbo, colorRb, depthRb;
+    private uint fbo, colorTex, depthTex;
     private int width, height;
-    private uint copyMask, depthFormat, depthAttachment;
-    private bool checkedScreen, proven;
+    private bool checkedScreen;
+    private Shader copy;
     private readonly Dictionary<object, ulong> members = new(ReferenceEqualityComparer.Instance);
     private long viewSince = -1;
     private Rgba background;
     private long lastBuild = long.MinValue / 2;
     private bool[] inLayer = new bool[256];
 
-    /// <summary>Off for good: the screen cannot take the copy (multi-sampled, an odd depth buffer, a GL error).</summary>
+    /// <summary>Off for good: the screen is multi-sampled, or the buffers or the copy program could not be had.</summary>
     public bool Broken { get; private set; } = !Gl.Available;
 
     /// <summary>Whether a picture is held that this frame can use.</summary>
@@ -118,7 +118,7 @@ internal sealed unsafe class SettledLayer : IDisposable
             Release();
             if (!Create(w, h)) { Broken = true; Release(); return false; }
         }
-        Gl.BindFramebuffer(Gl.Framebuffer, fbo);
+        Rlgl.EnableFramebuffer(fbo);
         return true;
     }
 
@@ -126,7 +126,7 @@ internal sealed unsafe class SettledLayer : IDisposable
     public void EndBuild(Camera camera, long heldSince, long frame)
     {
         Rlgl.DrawRenderBatchActive();
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Rlgl.DisableFramebuffer();
         viewSince = heldSince;
         background = camera.Background;
         lastBuild = frame;
@@ -134,74 +134,109 @@ internal sealed unsafe class SettledLayer : IDisposable
     }
 
     /// <summary>
-    /// Copies the picture's colour and depth onto the screen within the rectangle (render pixels, bottom left);
-    /// false, and off for good, when the screen refused the copy.
+    /// Puts the picture's colour and depth on the screen within the rectangle (render pixels, bottom left), as one
+    /// quad whose every pixel takes the picture's colour and depth whatever was there.
     /// </summary>
-    public bool CopyTo(int x0, int y0, int x1, int y1)
+    public void DrawOnto(int x0, int y0, int x1, int y1)
     {
         Rlgl.DrawRenderBatchActive();
-        if (!proven) while (Gl.GetError() != 0) { }
-        Gl.BindFramebuffer(Gl.ReadFramebuffer, fbo);
-        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
-        // The picture is kept upside down: turned back as it is copied.
-        Gl.BlitFramebuffer(x0, height - y0, x1, height - y1, x0, y0, x1, y1, copyMask, Gl.Nearest);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        if (!proven)
-        {
-            if (Gl.GetError() != 0) { Broken = true; Drop(); return false; }
-            proven = true;
-        }
-        return true;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, width, 0, height, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Gl.DepthFunc(Gl.Always);
+        Rlgl.SetShader(copy.Id, copy.Locs);
+        // The depth picture on the second unit (the copy program reads it there); the colour goes with the quad.
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(depthTex);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetTexture(colorTex);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4f(1, 1, 1, 1);
+        Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x1, y0); Rlgl.Vertex2f(x1, y1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Gl.DepthFunc(Gl.LessOrEqual);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.SetTexture(0);
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        Rlgl.EnableColorBlend();
     }
 
-    /// <summary>How the screen keeps its depth, which the picture's must match for the copy; false when it cannot.</summary>
+    private const int Quads = 0x0007;
+
+    // Takes each pixel's colour and depth from the picture, which is kept upside down.
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string CopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform sampler2D layerDepth;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 p = ivec2(int(gl_FragCoord.x), textureSize(texture0, 0).y - 1 - int(gl_FragCoord.y));
+            finalColor = texelFetch(texture0, p, 0);
+            gl_FragDepth = texelFetch(layerDepth, p, 0).r;
+        }
+        """;
+
+    /// <summary>Whether the screen suits a picture drawn off screen (not multi-sampled) and the copy program compiles.</summary>
     private bool CheckScreen()
     {
         checkedScreen = true;
-        while (Gl.GetError() != 0) { }
-        int samples = 0, depthBits = 0, stencilBits = 0;
+        int samples = 0;
         Gl.GetIntegerv(Gl.SampleBuffers, &samples);
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
-        Gl.GetFramebufferAttachmentParameteriv(Gl.Framebuffer, Gl.Depth, Gl.DepthSize, &depthBits);
-        Gl.GetFramebufferAttachmentParameteriv(Gl.Framebuffer, Gl.Stencil, Gl.StencilSize, &stencilBits);
-        if (Gl.GetError() != 0 || samples != 0) { Broken = true; return false; }
-        (depthFormat, depthAttachment, copyMask) = (depthBits, stencilBits) switch
-        {
-            (24, 8) => (Gl.Depth24Stencil8, Gl.DepthStencilAttachment, Gl.ColorBit | Gl.DepthBit | Gl.StencilBit),
-            (24, 0) => (Gl.DepthComponent24, Gl.DepthAttachment, Gl.ColorBit | Gl.DepthBit),
-            _ => (0u, 0u, 0u),
-        };
-        if (depthFormat == 0) { Broken = true; return false; }
+        if (samples != 0) { Broken = true; return false; }
+        copy = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+        if (copy.Id == 0 || copy.Id == Rlgl.GetShaderIdDefault()) { Broken = true; return false; }
+        int unit = 1;
+        Raylib.SetShaderValue(copy, Raylib.GetShaderLocation(copy, "layerDepth"), &unit, ShaderUniformDataType.Sampler2D);
         return true;
     }
 
     private bool Create(int w, int h)
     {
-        uint id;
-        Gl.GenFramebuffers(1, &id); fbo = id;
-        Gl.GenRenderbuffers(1, &id); colorRb = id;
-        Gl.GenRenderbuffers(1, &id); depthRb = id;
-        Gl.BindRenderbuffer(Gl.Renderbuffer, colorRb);
-        Gl.RenderbufferStorage(Gl.Renderbuffer, Gl.Rgba8, w, h);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, depthRb);
-        Gl.RenderbufferStorage(Gl.Renderbuffer, depthFormat, w, h);
-        Gl.BindRenderbuffer(Gl.Renderbuffer, 0);
-        Gl.BindFramebuffer(Gl.Framebuffer, fbo);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Renderbuffer, colorRb);
-        Gl.FramebufferRenderbuffer(Gl.Framebuffer, depthAttachment, Gl.Renderbuffer, depthRb);
-        bool complete = Gl.CheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
-        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        colorTex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        depthTex = DepthTexture(w, h);
+        Rlgl.FramebufferAttach(fbo, colorTex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         width = w; height = h;
-        return complete;
+        return colorTex != 0 && depthTex != 0 && Rlgl.FramebufferComplete(fbo);
+    }
+
+    /// <summary>A depth texture of 24 bits, as the screen's: its values written back are the very ones drawing there gives.</summary>
+    private static uint DepthTexture(int w, int h)
+    {
+        uint id;
+        Gl.GenTextures(1, &id);
+        Gl.BindTexture(Gl.Texture2D, id);
+        Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.DepthComponent24, w, h, 0, Gl.DepthComponent, Gl.UnsignedInt, null);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Nearest);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, (int)Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, (int)Gl.ClampToEdge);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        return id;
     }
 
     private void Release()
     {
         Drop();
-        uint id;
-        if (fbo != 0) { id = fbo; Gl.DeleteFramebuffers(1, &id); fbo = 0; }
-        if (colorRb != 0) { id = colorRb; Gl.DeleteRenderbuffers(1, &id); colorRb = 0; }
-        if (depthRb != 0) { id = depthRb; Gl.DeleteRenderbuffers(1, &id); depthRb = 0; }
+        // Unloading the framebuffer deletes its depth texture with it.
+        if (fbo != 0) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; depthTex = 0; }
+        if (depthTex != 0) { Rlgl.UnloadTexture(depthTex); depthTex = 0; }
+        if (colorTex != 0) { Rlgl.UnloadTexture(colorTex); colorTex = 0; }
         width = height = 0;
     }
 
@@ -210,5 +245,10 @@ internal sealed unsafe class SettledLayer : IDisposable
         if (inLayer.Length < n) inLayer = new bool[Math.Max(n, inLayer.Length * 2)];
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copy);
+        copy = default;
+    }
 }
