@@ -276,8 +276,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!fits) { layer.Drop(); return false; }
         var op = cameras[0];
         long since = changes.ViewSince(op.Camera);
-        if (layer.Holds(op.List, op.Camera, since, renderW, renderH)) return true;
-        if (!layer.MayBuild(changes.Frame, since) || !layer.Choose(op.List, op.Runs, op.Ages)) return false;
+        bool holds = layer.Holds(op.List, op.Camera, since, renderW, renderH, op.Ages);
+        // A picture made while much was still settling is made again once that has come to rest.
+        bool may = layer.MayBuild(changes.Frame, since);
+        if (holds && (!layer.Stale || !may)) return true;
+        if (!may || !layer.Choose(op.List, op.Runs, op.Ages)) return false;
         if (!layer.BeginBuild(renderW, renderH)) return false;
         bool wasClipping = clipping;
         clipping = false;

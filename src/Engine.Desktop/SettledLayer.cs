@@ -42,6 +42,12 @@ internal sealed unsafe class SettledLayer : IDisposable
     /// <summary>Whether a picture is held that this frame can use.</summary>
     public bool Valid { get; private set; }
 
+    /// <summary>How many opaque items that have stood still long enough the picture held does not have (they came to rest after it was made).</summary>
+    public int Missing { get; private set; }
+
+    /// <summary>Whether so much has come to rest since the picture was made that a new one is worth making.</summary>
+    public bool Stale => Missing >= Math.Max(8, members.Count / 4);
+
     /// <summary>Per item of the camera's list, in list order: whether the picture holds it as it is now.</summary>
     public bool[] InLayer => inLayer;
 
@@ -56,9 +62,10 @@ internal sealed unsafe class SettledLayer : IDisposable
     /// Whether the picture held is this frame's: made from the view the camera holds, at this size, over the
     /// same background, with every item in it still there unchanged. Marks which items it holds.
     /// </summary>
-    public bool Holds(RenderList list, Camera camera, long heldSince, int w, int h)
+    public bool Holds(RenderList list, Camera camera, long heldSince, int w, int h, int[] ages)
     {
         Valid = false;
+        Missing = 0;
         if (Broken || members.Count == 0) return false;
         if (heldSince != viewSince || w != width || h != height || camera.Background != background) { Drop(); return false; }
         Grow(list.Count);
@@ -67,7 +74,11 @@ internal sealed unsafe class SettledLayer : IDisposable
         {
             ref readonly var it = ref list[i];
             inLayer[i] = false;
-            if (it.Source == null || !members.TryGetValue(it.Source, out var signature)) continue;
+            if (it.Source == null || !members.TryGetValue(it.Source, out var signature))
+            {
+                if (Settled(it, ages[i])) Missing++;
+                continue;
+            }
             if (signature != it.Signature) { Drop(); return false; }
             inLayer[i] = true;
             found++;
@@ -95,8 +106,7 @@ internal sealed unsafe class SettledLayer : IDisposable
             bool settled = true;
             for (int k = i; k < i + run && settled; k++)
             {
-                ref readonly var it = ref list[k];
-                settled = it.Mesh != null && it.Emitter == null && it.Source != null && !RenderQueue.IsTransparent(it.Queue) && ages[k] >= SettleFrames;
+                settled = Settled(list[k], ages[k]);
             }
             for (int k = i; k < i + run; k++)
             {
@@ -108,6 +118,9 @@ internal sealed unsafe class SettledLayer : IDisposable
         return members.Count > 0;
     }
 
+    private static bool Settled(in DrawItem it, int age) =>
+        it.Mesh != null && it.Emitter == null && it.Source != null && !RenderQueue.IsTransparent(it.Queue) && age >= SettleFrames;
+
     /// <summary>Binds the off-screen buffers (made or resized as needed) to draw the picture into; false when they cannot be had.</summary>
     public bool BeginBuild(int w, int h)
     {
@@ -116,7 +129,7 @@ internal sealed unsafe class SettledLayer : IDisposable
         if (w != width || h != height || fbo == 0)
         {
             Release();
-            if (!Create(w, h)) { Broken = true; Release(); return false; }
+            if (!Create(w, h)) { Broken = true; Release(); Drop(); return false; }
         }
         Rlgl.EnableFramebuffer(fbo);
         return true;
@@ -232,7 +245,6 @@ internal sealed unsafe class SettledLayer : IDisposable
 
     private void Release()
     {
-        Drop();
         // Unloading the framebuffer deletes its depth texture with it.
         if (fbo != 0) { Rlgl.UnloadFramebuffer(fbo); fbo = 0; depthTex = 0; }
         if (depthTex != 0) { Rlgl.UnloadTexture(depthTex); depthTex = 0; }
@@ -247,6 +259,7 @@ internal sealed unsafe class SettledLayer : IDisposable
 
     public void Dispose()
     {
+        Drop();
         Release();
         if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(copy);
         copy = default;
