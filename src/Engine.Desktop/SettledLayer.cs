@@ -39,9 +39,6 @@ internal sealed unsafe class SettledLayer : IDisposable
     /// <summary>Off for good: the screen is multi-sampled, or the buffers or the copy program could not be had.</summary>
     public bool Broken { get; private set; } = !Gl.Available;
 
-    /// <summary>Whether a picture is held that this frame can use.</summary>
-    public bool Valid { get; private set; }
-
     /// <summary>How many opaque items that have stood still long enough the picture held does not have (they came to rest after it was made).</summary>
     public int Missing { get; private set; }
 
@@ -55,7 +52,6 @@ internal sealed unsafe class SettledLayer : IDisposable
     public void Drop()
     {
         members.Clear();
-        Valid = false;
     }
 
     /// <summary>
@@ -64,7 +60,6 @@ internal sealed unsafe class SettledLayer : IDisposable
     /// </summary>
     public bool Holds(RenderList list, Camera camera, long heldSince, int w, int h, int[] ages)
     {
-        Valid = false;
         Missing = 0;
         if (Broken || members.Count == 0) return false;
         if (heldSince != viewSince || w != width || h != height || camera.Background != background) { Drop(); return false; }
@@ -84,7 +79,6 @@ internal sealed unsafe class SettledLayer : IDisposable
             found++;
         }
         if (found != members.Count) { Drop(); return false; }
-        Valid = true;
         return true;
     }
 
@@ -104,10 +98,7 @@ internal sealed unsafe class SettledLayer : IDisposable
         {
             int run = runs[i];
             bool settled = true;
-            for (int k = i; k < i + run && settled; k++)
-            {
-                settled = Settled(list[k], ages[k]);
-            }
+            for (int k = i; k < i + run && settled; k++) settled = Settled(list[k], ages[k]);
             for (int k = i; k < i + run; k++)
             {
                 inLayer[k] = settled;
@@ -143,7 +134,6 @@ internal sealed unsafe class SettledLayer : IDisposable
         viewSince = heldSince;
         background = camera.Background;
         lastBuild = frame;
-        Valid = true;
     }
 
     /// <summary>
