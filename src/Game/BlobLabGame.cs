@@ -16,6 +16,12 @@ public static class BlobLabGame
     /// <summary>The scene a normal start opens.</summary>
     public static string FirstScene => Scenes.Scenes.First;
 
+    /// <summary>Starts, on spare cores, what the first scene would otherwise wait for; called before the window opens.</summary>
+    public static void PrepareAhead()
+    {
+        PersistentData.PrepareSerializer();
+    }
+
     public static void Install()
     {
         ElementContent.Install();

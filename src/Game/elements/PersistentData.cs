@@ -40,6 +40,12 @@ public sealed class PersistentData
     private static readonly Lazy<XmlSerializer> serializer = new(() => new XmlSerializer(typeof(PersistentData)));
     private static XmlSerializer Serializer => serializer.Value;
 
+    /// <summary>
+    /// Makes the serialiser on a spare core. Making it takes longer than reading a record, and the first scene
+    /// reads one: started while the window opens, it is ready by then.
+    /// </summary>
+    public static void PrepareSerializer() => Task.Run(() => serializer.Value);
+
     /// <summary>The file could be opened but its content is not a record: not XML, another shape, or a DTD.</summary>
     public sealed class MalformedException(string message, Exception? inner = null) : Exception(message, inner);
 
