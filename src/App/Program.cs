@@ -106,7 +106,7 @@ public static class Program
         // Holding the lock, no write is under way: every temporary file left is one a kill cut short.
         if (AtomicFile.RemoveStale(dataDir) is > 0 and var stale) Log.Info($"Removed {stale} unfinished save file(s) left by an earlier run");
 
-        BlobLabGame.PrepareAhead();
+        BlobLabGame.PrepareAhead(scene);
         if (o.Timings) StartupTimings.Enabled = true;
         FrameDrawing.WholeFrames = o.WholeFrames;
         FrameDrawing.CheckParts = o.CheckFrames;

@@ -17,9 +17,10 @@ public static class BlobLabGame
     public static string FirstScene => Scenes.Scenes.First;
 
     /// <summary>Starts, on spare cores, what the first scene would otherwise wait for; called before the window opens.</summary>
-    public static void PrepareAhead()
+    public static void PrepareAhead(string firstScene)
     {
-        PersistentData.PrepareSerializer();
+        // Made ahead for a scene that does not need it, the serialiser would only slow that scene's start.
+        if (Scenes.Scenes.KeepsRecord(firstScene)) PersistentData.PrepareSerializer();
     }
 
     public static void Install()
