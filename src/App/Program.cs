@@ -75,6 +75,9 @@ public static class Program
                 : $"BlobLab: {lockProblem}; the game keeps progress there, so it does not start (mend the folder, or set BLOBLAB_DATA_DIR to another).");
             return ExitCodes.For(fault);
         }
+        // No collection until the first frame is shown: what a start makes mostly lives on, so one on the way
+        // would only delay the first frame.
+        bool holdingCollections = HoldCollections();
         // The code the last start compiled is compiled again on spare cores ahead of need.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
         System.Runtime.ProfileOptimization.StartProfile("startup.jit");
@@ -103,6 +106,7 @@ public static class Program
         // Holding the lock, no write is under way: every temporary file left is one a kill cut short.
         if (AtomicFile.RemoveStale(dataDir) is > 0 and var stale) Log.Info($"Removed {stale} unfinished save file(s) left by an earlier run");
 
+        BlobLabGame.PrepareAhead(scene);
         if (o.Timings) StartupTimings.Enabled = true;
         FrameDrawing.WholeFrames = o.WholeFrames;
         FrameDrawing.CheckParts = o.CheckFrames;
@@ -124,6 +128,7 @@ public static class Program
             BlobLabGame.Install();
             StartupTimings.End(StartupTimings.Content, installing);
 
+            if (holdingCollections) host.FirstFrameShown += AllowCollections;
             host.Boot(scene);
             if (o.Timings) StartupReport.FirstFrame(host, toWindow);
             if (o.ScreenshotsAt.Count > 0)
@@ -140,6 +145,22 @@ public static class Program
             }
         }
         return ExitCodes.Played;
+    }
+
+    // What a start to the first frame allocates, with room to spare (about 16 MB for the lab).
+    private const long StartAllowance = 64L << 20;
+
+    // A heap kept small (a memory limit) may not have room for the allowance: the start then goes without.
+    private static bool HoldCollections()
+    {
+        try { return GC.TryStartNoGCRegion(StartAllowance); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { return false; }
+    }
+
+    // The start may have outgrown the allowance; the runtime then collected and ended the hold itself.
+    private static void AllowCollections()
+    {
+        if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
     }
 
     // Ctrl+C and a logout or shutdown end the game the way closing the window does: the frame loop sees the

@@ -71,6 +71,40 @@ internal sealed unsafe class DrawBatcher : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Splits the list into runs drawn as one: at the first item of each run, how many items it holds (1 for an
+    /// item that stands alone). Found once a frame and list, however many rectangles the frame is drawn in.
+    /// </summary>
+    public static void FindRuns(RenderList list, int[] runs)
+    {
+        for (int i = 0; i < list.Count;)
+        {
+            ref readonly var it = ref list[i];
+            int run = it.Mesh != null && it.Emitter == null ? MergeableRun(list, i) : 1;
+            runs[i] = run;
+            i += run;
+        }
+    }
+
+    /// <summary>How many items from i on can be drawn as one (1 when the item stands alone).</summary>
+    private static int MergeableRun(RenderList list, int i)
+    {
+        ref readonly var first = ref list[i];
+        if (!Mergeable(first)) return 1;
+        int vertices = first.Mesh!.VertexCount, indices = first.Mesh.Indices.Length;
+        int n = 1;
+        while (i + n < list.Count)
+        {
+            ref readonly var next = ref list[i + n];
+            if (!Mergeable(next) || !Alike(first.Material, next.Material)) break;
+            vertices += next.Mesh!.VertexCount;
+            indices += next.Mesh.Indices.Length;
+            if (vertices > MaxVertices || indices > MaxVertices * 3) break;
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>How many vertices a run may hold.</summary>
     public static int MaxVertices => Capacity;
 

@@ -15,12 +15,18 @@ internal sealed class FrameRecord
         public RenderList List;
         /// <summary>Where each item of the list lands on the screen, in list order.</summary>
         public RectF[] ItemRects;
+        /// <summary>At the first item of each run drawn as one, the run's length (see <see cref="DrawBatcher.FindRuns"/>).</summary>
+        public int[] Runs;
+        /// <summary>For how many frames each item has stayed the same, in list order.</summary>
+        public int[] Ages;
         public int X, Y, W, H;
         public int FirstDraw, DrawCount;
     }
 
     private readonly List<RenderList> lists = new();
     private readonly List<RectF[]> rects = new();
+    private readonly List<int[]> runs = new();
+    private readonly List<int[]> ages = new();
     private readonly List<CameraOp> cameras = new();
     private readonly List<ScreenDrawCommand> draws = new();
     private LineVertex[] vertices = new LineVertex[256];
@@ -43,9 +49,9 @@ internal sealed class FrameRecord
     /// <summary>A camera drawn next; returns the list to build for it.</summary>
     public RenderList AddCamera(Camera camera, int x, int y, int w, int h)
     {
-        if (lists.Count <= cameras.Count) { lists.Add(new RenderList()); rects.Add(new RectF[256]); }
+        if (lists.Count <= cameras.Count) { lists.Add(new RenderList()); rects.Add(new RectF[256]); runs.Add(new int[256]); ages.Add(new int[256]); }
         var list = lists[cameras.Count];
-        cameras.Add(new CameraOp { Camera = camera, List = list, ItemRects = rects[cameras.Count], X = x, Y = y, W = w, H = h, FirstDraw = draws.Count });
+        cameras.Add(new CameraOp { Camera = camera, List = list, ItemRects = rects[cameras.Count], Runs = runs[cameras.Count], Ages = ages[cameras.Count], X = x, Y = y, W = w, H = h, FirstDraw = draws.Count });
         return list;
     }
 
@@ -61,6 +67,35 @@ internal sealed class FrameRecord
             cameras[k] = op;
         }
         return op.ItemRects;
+    }
+
+    /// <summary>The last camera's item ages, at least as long as its list.</summary>
+    public Span<int> ItemAgesOfLast()
+    {
+        int k = cameras.Count - 1;
+        var op = cameras[k];
+        if (op.Ages.Length < op.List.Count)
+        {
+            op.Ages = new int[Math.Max(op.List.Count, op.Ages.Length * 2)];
+            ages[k] = op.Ages;
+            cameras[k] = op;
+        }
+        return op.Ages;
+    }
+
+    /// <summary>The last camera's runs, found again for its list as built.</summary>
+    public int[] FindRunsOfLast()
+    {
+        int k = cameras.Count - 1;
+        var op = cameras[k];
+        if (op.Runs.Length < op.List.Count)
+        {
+            op.Runs = new int[Math.Max(op.List.Count, op.Runs.Length * 2)];
+            runs[k] = op.Runs;
+            cameras[k] = op;
+        }
+        DrawBatcher.FindRuns(op.List, op.Runs);
+        return op.Runs;
     }
 
     /// <summary>Screen draws that follow the last camera added (or come before all cameras).</summary>

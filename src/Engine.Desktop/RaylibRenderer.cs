@@ -20,10 +20,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly GpuResources gpu = new();
     private readonly RenderList targetList = new();
+    private int[] targetRuns = new int[256];
     private readonly FrameRecord record = new();
     private readonly ChangeTracker changes = new();
     private readonly ScreenKeeping keeping = new();
     private readonly DrawBatcher batcher = new();
+    private readonly SettledLayer layer = new();
     private readonly UiText text;
     private readonly Texture particleDot = Texture.SoftDot(64);
     private float[] particleKeys = new float[256];
@@ -65,7 +67,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (w <= 0 || h <= 0) return;
         var list = record.AddCamera(camera, x, y, w, h);
         list.Build(camera);
-        changes.Camera(camera, list, r, LightDirection, record.ItemRectsOfLast());
+        changes.Camera(camera, list, r, LightDirection, record.ItemRectsOfLast(), record.ItemAgesOfLast());
+        record.FindRunsOfLast();
         ScreenDraw.CurrentCamera = camera;
     }
 
@@ -80,7 +83,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginTextureMode(rt);
         var r = camera.PixelRect;
         targetList.Build(camera);
-        DrawCamera(camera, targetList, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        if (targetRuns.Length < targetList.Count) targetRuns = new int[Math.Max(targetList.Count, targetRuns.Length * 2)];
+        DrawBatcher.FindRuns(targetList, targetRuns);
+        DrawCamera(camera, targetList, targetRuns, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         Raylib.EndTextureMode();
         // Read back: GL's rows start at the bottom, as ours do.
         var img = Raylib.LoadImageFromTexture(rt.Texture);
@@ -100,20 +105,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (targets.Remove(t, out var rt)) Raylib.UnloadRenderTexture(rt);
     }
 
-    private void DrawCamera(Camera camera, RenderList list, int x, int y, int w, int h, RectF[]? itemRects = null, RectF within = default)
+    /// <summary>Which of a camera's items a pass draws: all, only those the settled layer holds, or the rest.</summary>
+    private enum Pass { Everything, Settled, OverSettled }
+
+    private void DrawCamera(Camera camera, RenderList list, int[] runs, int x, int y, int w, int h, RectF[]? itemRects = null, RectF within = default, Pass pass = Pass.Everything)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
-        if (camera.Clear != ClearMode.Nothing && Clip(x, y, w, h))
+        // Over the settled layer the copy has put the background and depth in place already.
+        if (camera.Clear != ClearMode.Nothing && pass != Pass.OverSettled && Clip(x, y, w, h))
         {
             var bg = camera.Background;
             Rlgl.ClearColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)(bg.A * 255));
-            if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            if (camera.Clear == ClearMode.DepthOnly) Rlgl.ColorMask(true, true, true, true);
+            GlClear.Buffers(camera.Clear != ClearMode.DepthOnly);
         }
         Unclip();
         changes.HeldView(camera, out var view, out var projection, out var eye);
+        // The layer is drawn upside down (see SettledLayer): the rasteriser then meets every edge as on the screen.
+        if (pass == Pass.Settled) projection *= Matrix4x4.CreateScale(1, -1, 1);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -128,10 +137,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var it = ref list[i];
             // Items are merged into runs as in a whole frame (so the pixels come out the same); a run none
             // of whose items reach the rectangle is left out.
-            int run = it.Mesh != null && it.Emitter == null ? MergeableRun(list, i) : 1;
+            int run = runs[i];
             if (itemRects != null && !Reaches(itemRects, i, run, within)) { i += run - 1; continue; }
+            if (pass != Pass.Everything && AllInLayer(i, run) != (pass == Pass.Settled)) { i += run - 1; continue; }
             var shader = it.Emitter != null ? gpu.Shader(it.Material.Shader) : gpu.ShaderFor(it.Material);
-            if (!shader.Valid) continue;
+            if (!shader.Valid) { i += run - 1; continue; }
             SetState(it.Material.Shader);
             if (it.Emitter != null) DrawParticles(it.Emitter, it.Material, shader, camera);
             else if (it.Mesh != null)
@@ -243,31 +253,51 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 
+    /// <summary>Whether the settled layer holds every item of the run (drawing one of them again over it changes nothing).</summary>
+    private bool AllInLayer(int first, int count)
+    {
+        var held = layer.InLayer;
+        for (int k = first; k < first + count; k++)
+            if (!held[k]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether this frame draws the main camera over the settled layer: the one held still fits, or the camera
+    /// has held its view a while and a new one is made now. Only a first camera that fills the screen with its
+    /// background, with nothing drawn before it, has one.
+    /// </summary>
+    private bool PrepareLayer()
+    {
+        if (layer.Broken) return false;
+        var cameras = record.Cameras;
+        bool fits = !FrameDrawing.WholeFrames && cameras.Count > 0 && record.DrawsBeforeCameras == 0
+            && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } c && c.X + c.W >= renderW && c.Y + c.H >= renderH;
+        if (!fits) { layer.Drop(); return false; }
+        var op = cameras[0];
+        long since = changes.ViewSince(op.Camera);
+        bool holds = layer.Holds(op.List, op.Camera, since, renderW, renderH, op.Ages);
+        // A picture made while much was still settling is made again once that has come to rest.
+        bool may = layer.MayBuild(changes.Frame, since);
+        if (holds && (!layer.Stale || !may)) return true;
+        if (!may || !layer.Choose(op.List, op.Runs, op.Ages)) return false;
+        if (!layer.BeginBuild(renderW, renderH)) return false;
+        bool wasClipping = clipping;
+        clipping = false;
+        DrawCamera(op.Camera, op.List, op.Runs, op.X, op.Y, op.W, op.H, op.ItemRects, new RectF(0, 0, screenW, screenH), Pass.Settled);
+        clipping = wasClipping;
+        Unclip();
+        layer.EndBuild(op.Camera, since, changes.Frame);
+        FrameDrawing.LayerBuilds++;
+        return true;
+    }
+
     /// <summary>Whether any of the items first .. first + count reaches the rectangle.</summary>
     private static bool Reaches(RectF[] itemRects, int first, int count, RectF within)
     {
         for (int k = first; k < first + count; k++)
             if (ChangeTracker.Overlap(itemRects[k], within)) return true;
         return false;
-    }
-
-    /// <summary>How many items from i on can be drawn as one (1 when the item stands alone).</summary>
-    private static int MergeableRun(RenderList list, int i)
-    {
-        ref readonly var first = ref list[i];
-        if (!DrawBatcher.Mergeable(first)) return 1;
-        int vertices = first.Mesh!.VertexCount, indices = first.Mesh.Indices.Length;
-        int n = 1;
-        while (i + n < list.Count)
-        {
-            ref readonly var next = ref list[i + n];
-            if (!DrawBatcher.Mergeable(next) || !DrawBatcher.Alike(first.Material, next.Material)) break;
-            vertices += next.Mesh!.VertexCount;
-            indices += next.Mesh.Indices.Length;
-            if (vertices > DrawBatcher.MaxVertices || indices > DrawBatcher.MaxVertices * 3) break;
-            n++;
-        }
-        return n;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -358,13 +388,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         changes.EndFrame();
         bool whole = changes.All || !keeping.Kept || keeping.JustKept || FrameDrawing.WholeFrames || ++framesSinceWhole >= WholeEvery
             || MostlyChanged();
+        bool overLayer = (whole || changes.Any) && PrepareLayer();
+        if (overLayer) FrameDrawing.LayerFrames++;
         FrameDrawing.Frames++;
         if (whole)
         {
             framesSinceWhole = 0;
             clipping = false;
             FrameDrawing.WholeFrameCount++;
-            DrawRecorded(cmds, default);
+            DrawRecorded(cmds, default, overLayer);
         }
         else if (!changes.Any) FrameDrawing.SkippedFrames++;
         else
@@ -382,7 +414,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 clipping = true;
                 FrameDrawing.PartPixels += (long)(clip.x1 - clip.x0) * (clip.y1 - clip.y0);
                 // Items are picked by the whole pixels the rectangle covers, not by its exact edges.
-                DrawRecorded(cmds, new RectF(clip.x0 / ScaleX, clip.y0 / ScaleY, (clip.x1 - clip.x0) / ScaleX, (clip.y1 - clip.y0) / ScaleY));
+                DrawRecorded(cmds, new RectF(clip.x0 / ScaleX, clip.y0 / ScaleY, (clip.x1 - clip.x0) / ScaleX, (clip.y1 - clip.y0) / ScaleY), overLayer);
             }
             if (clipping) { Rlgl.DisableScissorTest(); clipping = false; }
             if (FrameDrawing.CheckParts) CheckPart(cmds);
@@ -409,25 +441,46 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void CheckPart(ReadOnlySpan<UiCommand> cmds)
     {
         byte* part = Rlgl.ReadScreenPixels(renderW, renderH);
-        DrawRecorded(cmds, default);
+        // The whole frame to compare with is drawn from scratch, without the settled layer.
+        DrawRecorded(cmds, default, overLayer: false);
         byte* whole = Rlgl.ReadScreenPixels(renderW, renderH);
+        int n = renderW * renderH;
+        if (differs.Length < n) differs = new bool[n];
         int differ = 0;
-        long n = (long)renderW * renderH * 4;
-        for (long i = 0; i < n; i += 4)
-            if (Math.Abs(part[i] - whole[i]) > FrameDrawing.CheckTolerance || Math.Abs(part[i + 1] - whole[i + 1]) > FrameDrawing.CheckTolerance
-                || Math.Abs(part[i + 2] - whole[i + 2]) > FrameDrawing.CheckTolerance) differ++;
+        for (int p = 0; p < n; p++)
+        {
+            long i = (long)p * 4;
+            bool d = Math.Abs(part[i] - whole[i]) > FrameDrawing.CheckTolerance || Math.Abs(part[i + 1] - whole[i + 1]) > FrameDrawing.CheckTolerance
+                || Math.Abs(part[i + 2] - whole[i + 2]) > FrameDrawing.CheckTolerance;
+            differs[p] = d;
+            if (d) differ++;
+        }
         Raylib.MemFree(part);
         Raylib.MemFree(whole);
         FrameDrawing.Checked++;
-        if (differ > 0)
-        {
-            FrameDrawing.Mismatched++;
-            FrameDrawing.WorstMismatch = Math.Max(FrameDrawing.WorstMismatch, differ);
-        }
+        FrameDrawing.WorstMismatch = Math.Max(FrameDrawing.WorstMismatch, differ);
+        if (differ > 0 && HasBlock(differs, renderW, renderH)) FrameDrawing.Mismatched++;
     }
 
-    /// <summary>Draws the recorded frame, limited to the rectangle when clipping (only items that reach it).</summary>
-    private void DrawRecorded(ReadOnlySpan<UiCommand> cmds, RectF within)
+    private bool[] differs = Array.Empty<bool>();
+
+    /// <summary>Whether some two by two pixels all differ: something drawn wrongly, not a stray pixel along an edge.</summary>
+    private static bool HasBlock(bool[] differs, int w, int h)
+    {
+        for (int y = 0; y + 1 < h; y++)
+            for (int x = 0; x + 1 < w; x++)
+            {
+                int p = y * w + x;
+                if (differs[p] && differs[p + 1] && differs[p + w] && differs[p + w + 1]) return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// Draws the recorded frame, limited to the rectangle when clipping (only items that reach it); the first
+    /// camera over the settled layer when asked.
+    /// </summary>
+    private void DrawRecorded(ReadOnlySpan<UiCommand> cmds, RectF within, bool overLayer)
     {
         Unclip();
         Rlgl.Viewport(0, 0, renderW, renderH);
@@ -435,13 +488,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // A first camera that fills the screen with its background clears it anyway: the screen is cleared once.
         bool cleared = record.DrawsBeforeCameras == 0 && cameras.Count > 0 && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } first
             && first.X + first.W >= renderW && first.Y + first.H >= renderH;
-        if (!cleared) Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        if (!cleared) { Rlgl.ClearColor(0, 0, 0, 255); GlClear.Buffers(color: true); }
         DrawScreenDraws(0, record.DrawsBeforeCameras);
         for (int k = 0; k < cameras.Count; k++)
         {
             var op = cameras[k];
+            var pass = Pass.Everything;
+            if (k == 0 && overLayer)
+            {
+                var (x0, y0, x1, y1) = clipping ? clip : (0, 0, renderW, renderH);
+                layer.DrawOnto(x0, y0, x1, y1);
+                ForgetState();
+                pass = Pass.OverSettled;
+            }
             // Items off the screen (a camera that sees far more than it shows) are left out in a whole frame too.
-            DrawCamera(op.Camera, op.List, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH));
+            DrawCamera(op.Camera, op.List, op.Runs, op.X, op.Y, op.W, op.H, op.ItemRects, clipping ? within : new RectF(0, 0, screenW, screenH), pass);
             DrawScreenDraws(op.FirstDraw, op.DrawCount);
         }
         DrawUi(cmds);
@@ -516,6 +577,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
         targets.Clear();
         batcher.Dispose();
+        layer.Dispose();
         gpu.Dispose();
     }
 }

@@ -16,6 +16,13 @@ public static class BlobLabGame
     /// <summary>The scene a normal start opens.</summary>
     public static string FirstScene => Scenes.Scenes.First;
 
+    /// <summary>Starts, on spare cores, what the first scene would otherwise wait for; called before the window opens.</summary>
+    public static void PrepareAhead(string firstScene)
+    {
+        // Made ahead for a scene that does not need it, the serialiser would only slow that scene's start.
+        if (Scenes.Scenes.KeepsRecord(firstScene)) PersistentData.PrepareSerializer();
+    }
+
     public static void Install()
     {
         ElementContent.Install();

@@ -8,7 +8,8 @@ namespace Smoke;
 /// Frames drawn only where they changed must look exactly like frames drawn whole. With --check-frames the
 /// game draws every part-drawn frame whole as well and counts the frames whose pictures differ; scenes with
 /// a living creature, idle machines, a spinning drum, a gas cloud, the swaying title, a creature carried
-/// round and a room dragged about must show none.
+/// round and a room dragged about must show none. Most of these frames are drawn over a picture of what
+/// stood still, so the check covers it too.
 /// </summary>
 public class FrameCheckSmokeTests(ITestOutputHelper output)
 {
@@ -43,6 +44,50 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         Assert.True(part >= leastPart, $"only {part} of {frames} frames were drawn in part: {line}");
         Assert.Equal(part, checkedFrames);
         Assert.True(differed == 0, line);
+    }
+
+    /// <summary>
+    /// Once the spinner has stood still a moment, what stood still is kept as a picture and redrawn from it.
+    /// Turning its drum (a prop in the picture that moves) and then making the window smaller must each drop
+    /// the picture and make a new one, and the frames drawn over it must still look like whole frames.
+    /// </summary>
+    [Fact]
+    public async Task The_picture_of_what_stood_still_is_made_again_when_a_prop_moves_and_when_the_window_is_resized()
+    {
+        using var run = new SmokeRun();
+        Desktop.WriteSave(run.Data, "Na");
+        using var game = run.Start("--scene", "Spinner", "--windowed", "--size", "1280x800", "--frames", "720", "--check-frames");
+        var moving = Task.Run(() =>
+        {
+            var window = game.Window();
+            if (window.Length == 0 || game.Process.HasExited) return;
+            string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+            Thread.Sleep(4000);
+            // A turn of the drum from its top (its middle is at 640, 400 and the finger goes round at 260).
+            run.Xdo("mousemove", "--window", window, "640", "140");
+            Thread.Sleep(150);
+            run.Xdo("mousedown", "1");
+            for (int i = 1; i <= 24; i++)
+            {
+                double a = Math.PI / 2 + i * 0.3;
+                run.Xdo("mousemove", "--window", window, N(640 + (int)(260 * Math.Cos(a))), N(400 - (int)(260 * Math.Sin(a))));
+                Thread.Sleep(25);
+            }
+            run.Xdo("mouseup", "1");
+            Thread.Sleep(2500);
+            run.Xdo("windowsize", window, "1000", "640");
+        });
+        int code = game.WaitExit(120);
+        await moving;
+        output.WriteLine(game.Log);
+        Assert.Equal(0, code);
+        var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
+        Assert.True(line != null, "no frames line printed");
+        int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
+        // One picture once the spinner has stood still, one after the drum moved, one at the new size.
+        Assert.True(Number(@"pictures made (\d+)") >= 3, line);
+        Assert.True(Number(@"over a picture of what stood still (\d+)") >= 300, line);
+        Assert.True(Number(@"(\d+) differed") == 0, line);
     }
 
     /// <summary>The mouse as a finger until the game ends: carrying the creature round, or dragging the back wall.</summary>

@@ -28,10 +28,15 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
         return d;
     }
 
-    private static string Seeded(SmokeRun run)
+    // Oxygen, the creature the lab starts with, not yet among the discoveries: the lab counts it, so its
+    // quit has a change to save (a record left as it was read is not written again).
+    private const string SeedBeforeOxygen =
+        "<PersistentData LastUsedElement=\"O\" FirstStart=\"true\" ResetCount=\"0\"><EvolvedElements><AtomicNumber>1</AtomicNumber></EvolvedElements></PersistentData>";
+
+    private static string Seeded(SmokeRun run, string seed = Seed)
     {
         Directory.CreateDirectory(run.Data);
-        File.WriteAllText(Path.Combine(run.Data, EvolutionTracker.FileName), Seed);
+        File.WriteAllText(Path.Combine(run.Data, EvolutionTracker.FileName), seed);
         return run.Data;
     }
 
@@ -39,7 +44,7 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
     public void ASecondGameOnTheSameFolderIsRefusedAndTheFirstSavesWhenTerminated()
     {
         using var run = new SmokeRun();
-        var dir = Seeded(run);
+        var dir = Seeded(run, SeedBeforeOxygen);
         // The lab keeps the discovery record; the title before it has none to save.
         using var first = Start(run, "--scene", "Lab", "--frames", "100000", "--windowed");
         WaitStarted(first);
@@ -51,16 +56,16 @@ public partial class SaveFolderSmokeTests(ITestOutputHelper output)
             Assert.Contains("already running", second.Log);
             Assert.DoesNotContain(Started, second.Log);
         }
-        Assert.Equal(Seed, File.ReadAllText(Path.Combine(dir, EvolutionTracker.FileName)));
+        Assert.Equal(SeedBeforeOxygen, File.ReadAllText(Path.Combine(dir, EvolutionTracker.FileName)));
 
         // A logout or shutdown: the game saves, then ends as a closed window does.
         Assert.Equal(0, kill(first.Process.Id, SigTerm));
         Assert.Equal(0, first.WaitExit());
         output.WriteLine(first.Log);
-        Assert.NotEqual(Seed, File.ReadAllText(Path.Combine(dir, EvolutionTracker.FileName)));   // written again at quit
+        Assert.NotEqual(SeedBeforeOxygen, File.ReadAllText(Path.Combine(dir, EvolutionTracker.FileName)));   // written at quit
         var saved = ReadSave(dir);
         Assert.True(saved.HasStartedBefore);
-        Assert.Subset(saved.EvolvedElements.ToHashSet(), new HashSet<int> { 1, 8 });
+        Assert.Equal(new[] { 1, 8 }, saved.EvolvedElements.Order());
 
         // The folder is free again once the first game has gone.
         using var third = Start(run, "--frames", "5", "--windowed");

@@ -181,10 +181,19 @@ public sealed class GameHost : IDisposable
         Runtime.FlushDestroys();
         // Present.
         Backend.Present();
+        if (!firstShown)
+        {
+            firstShown = true;
+            FirstFrameShown?.Invoke();
+        }
         if (Clock.TargetFrameRate != lastTarget) { lastTarget = Clock.TargetFrameRate; Backend.SetTargetFrameRate(lastTarget); }
     }
 
     private int lastTarget = int.MinValue;
+    private bool firstShown;
+
+    /// <summary>Raised once, when the first frame has been shown.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>Delivers pause or resume to every component, as the window being minimised or restored does.</summary>
     public void SimulatePause(bool paused)

@@ -15,6 +15,8 @@ public sealed class ChangeTracker
     private sealed class CameraState
     {
         public ViewState View;
+        /// <summary>The frame the camera was last drawn whole from a new view.</summary>
+        public long ViewSince;
         public RectF Rect;
         public long Frame;
         public readonly Dictionary<object, ItemState> Items = new(ReferenceEqualityComparer.Instance);
@@ -25,6 +27,8 @@ public sealed class ChangeTracker
         public ulong Signature;
         public RectF Rect;
         public long Frame;
+        /// <summary>The frame the item appeared or last changed (mesh, material, texture, placement).</summary>
+        public long Since;
     }
 
     private readonly Dictionary<Camera, CameraState> cameras = new(ReferenceEqualityComparer.Instance);
@@ -135,9 +139,10 @@ public sealed class ChangeTracker
 
     /// <summary>
     /// Compares a camera's list (built for this frame) with what it drew the frame before, and gives the
-    /// screen rectangle of each item, in list order, so a renderer can leave out what lies elsewhere.
+    /// screen rectangle of each item, in list order, so a renderer can leave out what lies elsewhere; and,
+    /// when asked, for how many frames before this one each item has stayed the same (0: new or changed).
     /// </summary>
-    public void Camera(Camera camera, RenderList list, RectF pixels, Vector3 light, Span<RectF> itemRects)
+    public void Camera(Camera camera, RenderList list, RectF pixels, Vector3 light, Span<RectF> itemRects, Span<int> itemAges = default)
     {
         var view = new ViewState(camera.View, camera.Projection, camera.View * camera.Projection, pixels, camera.Background.ToVector4(), (int)camera.Clear, camera.Xform.Position, light);
         bool known = cameras.TryGetValue(camera, out var state);
@@ -149,6 +154,7 @@ public sealed class ChangeTracker
             if (known) Mark(state.Rect);
             Mark(pixels);
             state.View = view;
+            state.ViewSince = frame;
         }
         state.Rect = pixels;
         state.Frame = frame;
@@ -161,13 +167,16 @@ public sealed class ChangeTracker
             var rect = ItemRect(it, viewProjection, pixels);
             itemRects[i] = rect;
             bool was = state.Items.TryGetValue(it.Source, out var old) && old.Frame == frame - 1;
+            // Particles move by themselves: they always count as changed.
+            bool same = was && it.Emitter == null && old.Signature == it.Signature;
             if (!whole)
             {
-                // Particles move by themselves: they always count as changed.
                 if (!was) Mark(rect);
-                else if (it.Emitter != null || old.Signature != it.Signature || old.Rect != rect) { Mark(old.Rect); Mark(rect); }
+                else if (!same || old.Rect != rect) { Mark(old.Rect); Mark(rect); }
             }
-            state.Items[it.Source] = new ItemState { Signature = it.Signature, Rect = rect, Frame = frame };
+            long since = same ? old.Since : frame;
+            if (itemAges.Length > i) itemAges[i] = (int)Math.Min(int.MaxValue, frame - since);
+            state.Items[it.Source] = new ItemState { Signature = it.Signature, Rect = rect, Frame = frame, Since = since };
         }
         foreach (var (source, s) in state.Items)
             if (s.Frame != frame) { gone.Add(source); if (!whole && s.Frame == frame - 1) Mark(s.Rect); }
@@ -189,6 +198,12 @@ public sealed class ChangeTracker
         }
         return float.IsPositiveInfinity(nearest) ? 0 : MathF.Max(near, nearest * 0.75f);
     }
+
+    /// <summary>The frames counted so far (this one included).</summary>
+    public long Frame => frame;
+
+    /// <summary>The frame from which the camera has held its present view (-1 for a camera not drawn yet).</summary>
+    public long ViewSince(Camera camera) => cameras.TryGetValue(camera, out var s) ? s.ViewSince : -1;
 
     /// <summary>
     /// The view and eye to draw the camera with this frame: the ones it was last drawn whole with, while it

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Assets;
 using Engine.Maths;
 
@@ -37,6 +38,9 @@ public sealed class Mesh : Asset
 
     public void MarkChanged() => Version++;
 
+    // Both are compiled optimised at once: they run over every vertex of the meshes a scene makes as it starts,
+    // when vector code still in its slow first form costs several times as much.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (vertices.Length == 0) { Bounds = Box3.Empty; return; }
@@ -46,6 +50,7 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>Smooth normals: the area-weighted face normals summed at each vertex.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         var n = normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];

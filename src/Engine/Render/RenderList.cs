@@ -23,9 +23,12 @@ public struct DrawItem
 }
 
 /// <summary>
-/// What a camera draws, in order: opaque queues first (by queue, then in creation order), then transparent
-/// queues by queue and back to front. Reused from frame to frame; building it allocates nothing once warm.
-/// The records stay where they were added: a small key per record is sorted along with its index.
+/// What a camera draws, in order: opaque queues first, by queue and then from near to far, then transparent
+/// queues by queue and back to front. Drawing the near opaque things first lets the depth test turn away
+/// most of what lies behind them before it is shaded (the back wall behind a whole room, say), which is
+/// most of a frame's work on a software renderer. Ties keep the order of adding. Reused from frame to
+/// frame; building it allocates nothing once warm. The records stay where they were added: a small key per
+/// record is sorted along with its index.
 /// </summary>
 public sealed class RenderList
 {
@@ -131,17 +134,17 @@ public sealed class RenderList
         return ref it;
     }
 
-    /// <summary>Queue, then (transparent queues only) depth from far to near, then the order of adding.</summary>
+    /// <summary>Queue, then depth (near to far in opaque queues, far to near in transparent ones), then the order of adding.</summary>
     internal static ulong Key(int queue, float depth, int sequence)
     {
         ulong q = (ulong)Math.Clamp(queue, 0, MaxQueue);
         uint d = 0;
-        if (RenderQueue.IsTransparent(queue) && !float.IsNaN(depth))
+        if (!float.IsNaN(depth))
         {
-            // Float bits made to sort as unsigned numbers, then turned round: the farthest comes first.
+            // Float bits made to sort as unsigned numbers (the nearest first), turned round for see-through things.
             uint bits = BitConverter.SingleToUInt32Bits(depth == 0 ? 0f : depth);
             uint ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
-            d = ~ascending;
+            d = RenderQueue.IsTransparent(queue) ? ~ascending : ascending;
         }
         return (q << (64 - QueueBits)) | ((ulong)d << SequenceBits) | ((ulong)sequence & SequenceMask);
     }

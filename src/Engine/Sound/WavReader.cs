@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Sound;
 
@@ -54,12 +55,21 @@ public static class WavReader
         int bytes = bits / 8;
         if (blockAlign != bytes * channels) throw new InvalidDataException($"block size {blockAlign} does not match {channels} x {bits} bits");
 
-        int count = data.Length / blockAlign * channels;
-        var samples = new float[count];
-        for (int i = 0; i < count; i++)
+        var samples = new float[data.Length / blockAlign * channels];
+        Decode(data, samples, format == 3, bits);
+        return new SoundClip(name, samples, channels, rate);
+    }
+
+    // Compiled optimised at once: a scene's first sounds are read while it starts, when a loop run for every
+    // sample of a file would otherwise still be in its slow first form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Decode(ReadOnlySpan<byte> data, Span<float> samples, bool isFloat, int bits)
+    {
+        int bytes = bits / 8;
+        for (int i = 0; i < samples.Length; i++)
         {
             var s = data.Slice(i * bytes, bytes);
-            samples[i] = format == 3
+            samples[i] = isFloat
                 ? Sanitize(BinaryPrimitives.ReadSingleLittleEndian(s))
                 : bits switch
                 {
@@ -69,7 +79,6 @@ public static class WavReader
                     _ => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648.0),
                 };
         }
-        return new SoundClip(name, samples, channels, rate);
     }
 
     // Float files may hold NaN or values beyond full scale; neither may reach the mix.

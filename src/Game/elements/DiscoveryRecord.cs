@@ -15,6 +15,8 @@ public sealed class DiscoveryRecord
     private PersistentData? data;
     // The file is there but could not be read: it may hold progress, so nothing is written over it this run.
     private bool keepFile;
+    // The record as the save file holds it (read, or last written): a save that would write it again writes nothing.
+    private PersistentData? onDisk;
 
     internal DiscoveryRecord(GameSession session) => this.session = session;
 
@@ -32,7 +34,7 @@ public sealed class DiscoveryRecord
         data = new PersistentData();
         try
         {
-            data.Load(SavePath);
+            if (data.Load(SavePath)) onDisk = data.Copy();
         }
         catch (PersistentData.MalformedException e)
         {
@@ -64,8 +66,10 @@ public sealed class DiscoveryRecord
         if (session.Gauges is { } carried) data.Exploded = carried.Exploded;
         try
         {
+            if (onDisk != null && data.SavesAs(onDisk)) return true;
             KeepDiscoveries(data);
             data.Save(SavePath);
+            onDisk = data.Copy();
             return true;
         }
         catch (Exception e)

@@ -40,6 +40,12 @@ public sealed class PersistentData
     private static readonly Lazy<XmlSerializer> serializer = new(() => new XmlSerializer(typeof(PersistentData)));
     private static XmlSerializer Serializer => serializer.Value;
 
+    /// <summary>
+    /// Makes the serialiser on a spare core. Making it takes longer than reading a record, and the first scene
+    /// reads one: started while the window opens, it is ready by then.
+    /// </summary>
+    public static void PrepareSerializer() => Task.Run(() => serializer.Value);
+
     /// <summary>The file could be opened but its content is not a record: not XML, another shape, or a DTD.</summary>
     public sealed class MalformedException(string message, Exception? inner = null) : Exception(message, inner);
 
@@ -67,11 +73,28 @@ public sealed class PersistentData
         AtomicFile.Write(path, ms.GetBuffer().AsSpan(0, (int)ms.Length));
     }
 
+    /// <summary>A copy of the record, with a list of discoveries of its own.</summary>
+    public PersistentData Copy() => new()
+    {
+        LastUsedElement = LastUsedElement,
+        HasStartedBefore = HasStartedBefore,
+        EvolvedElements = new List<int>(EvolvedElements),
+        ResetCount = ResetCount,
+        Exploded = Exploded,
+    };
+
+    /// <summary>Whether saving this record would write the same file as saving <paramref name="other"/>.</summary>
+    public bool SavesAs(PersistentData other) =>
+        (string.IsNullOrEmpty(LastUsedElement) ? "" : LastUsedElement) == (string.IsNullOrEmpty(other.LastUsedElement) ? "" : other.LastUsedElement)
+        && HasStartedBefore == other.HasStartedBefore && ResetCount == other.ResetCount && Exploded == other.Exploded
+        && EvolvedElements.SequenceEqual(other.EvolvedElements);
+
     /// <summary>
-    /// Reads the file at <paramref name="path"/>. A missing file is logged and leaves the record as it is.
-    /// A file that is not a record throws <see cref="MalformedException"/>; other read failures are passed on.
+    /// Reads the file at <paramref name="path"/>; answers whether there was one. A missing file is logged and
+    /// leaves the record as it is. A file that is not a record throws <see cref="MalformedException"/>; other
+    /// read failures are passed on.
     /// </summary>
-    public void Load(string path)
+    public bool Load(string path)
     {
         FileStream fs;
         try
@@ -82,7 +105,7 @@ public sealed class PersistentData
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             Log.Info("Couldn't find file to load at path '" + path + "'. No big deal!");
-            return;
+            return false;
         }
         long length = fs.Length;
         if (length > MaxFileSize)
@@ -91,6 +114,7 @@ public sealed class PersistentData
             throw new MalformedException($"the file is {length} bytes, more than a record can be");
         }
         Load(fs);
+        return true;
     }
 
     /// <summary>Reads a whole record, then copies it in; the stream is closed in every case.</summary>

@@ -1,4 +1,7 @@
 namespace BlobLab.Scenes;
 
-/// <summary>One scene of the game: the name the engine loads, its builder, and whether only developers open it.</summary>
-public sealed record SceneEntry(string Name, Action Build, bool Developer = false);
+/// <summary>
+/// One scene of the game: the name the engine loads, its builder, whether only developers open it, and whether it
+/// keeps the discovery record (reads the save file as it starts).
+/// </summary>
+public sealed record SceneEntry(string Name, Action Build, bool Developer = false, bool KeepsRecord = false);

@@ -18,17 +18,17 @@ public static class Scenes
     {
         new(StartScene.SceneName, StartScene.Build),
         new(TitleScreen.SceneName, TitleScreen.Build),
-        new(LabScene.SceneName, LabScene.Build),
-        new(Table.TableScene.SceneName, Table.TableScene.Build),
-        new(Table.CongratulationsScene.SceneName, Table.CongratulationsScene.Build),
-        new(Machines.Burner.BurnerScene.SceneName, Machines.Burner.BurnerScene.Build),
-        new(Machines.Freezer.FreezerScene.SceneName, Machines.Freezer.FreezerScene.Build),
-        new(Machines.Spinner.SpinnerScene.SceneName, Machines.Spinner.SpinnerScene.Build),
-        new(Machines.Oscillator.OscillatorScene.SceneName, Machines.Oscillator.OscillatorScene.Build),
-        new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build),
+        new(LabScene.SceneName, LabScene.Build, KeepsRecord: true),
+        new(Table.TableScene.SceneName, Table.TableScene.Build, KeepsRecord: true),
+        new(Table.CongratulationsScene.SceneName, Table.CongratulationsScene.Build, KeepsRecord: true),
+        new(Machines.Burner.BurnerScene.SceneName, Machines.Burner.BurnerScene.Build, KeepsRecord: true),
+        new(Machines.Freezer.FreezerScene.SceneName, Machines.Freezer.FreezerScene.Build, KeepsRecord: true),
+        new(Machines.Spinner.SpinnerScene.SceneName, Machines.Spinner.SpinnerScene.Build, KeepsRecord: true),
+        new(Machines.Oscillator.OscillatorScene.SceneName, Machines.Oscillator.OscillatorScene.Build, KeepsRecord: true),
+        new(Machines.Mixer.MixerScene.SceneName, Machines.Mixer.MixerScene.Build, KeepsRecord: true),
 
-        new(Sandbox.SceneName, Sandbox.Build, Developer: true),
-        new(PhotoBooth.PhotoBoothScene.SceneName, PhotoBooth.PhotoBoothScene.Build, Developer: true),
+        new(Sandbox.SceneName, Sandbox.Build, Developer: true, KeepsRecord: true),
+        new(PhotoBooth.PhotoBoothScene.SceneName, PhotoBooth.PhotoBoothScene.Build, Developer: true, KeepsRecord: true),
         new(LooksPreview.SceneName, LooksPreview.Build, Developer: true),
         new(FacePreview.SceneName, FacePreview.Build, Developer: true),
         new(Showcase.SceneName, Showcase.Build, Developer: true),
@@ -39,6 +39,9 @@ public static class Scenes
     public static IEnumerable<string> Names => All.Select(s => s.Name);
 
     public static bool Has(string name) => All.Any(s => s.Name == name);
+
+    /// <summary>Whether the scene reads the discovery record as it starts.</summary>
+    public static bool KeepsRecord(string name) => All.Any(s => s.Name == name && s.KeepsRecord);
 
     /// <summary>Hands every scene's builder to the engine.</summary>
     public static void Register()

@@ -167,6 +167,17 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void ARecordLeftAsItWasReadIsNotWrittenAgain()
+    {
+        using var h = ElementFixture.NewHost();
+        File.WriteAllText(h.SavePath, Progress);   // laid out as the game never writes it: any save would show
+        Tracker();
+        Assert.True(EvolutionTracker.SaveNow());
+        h.Host.Quit();
+        Assert.Equal(Progress, File.ReadAllText(h.SavePath));
+    }
+
+    [Fact]
     public void AFailedWriteIsLoggedAndLeavesTheOldSaveWhole()
     {
         using var h = ElementFixture.NewHost();

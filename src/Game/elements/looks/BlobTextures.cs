@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Render;
+using System.Runtime.CompilerServices;
 
 namespace BlobLab.Elements.Looks;
 
@@ -56,6 +57,9 @@ public static class BlobTextures
         return h;
     }
 
+    // Painting and its patterns are compiled optimised at once: the first creature's skin is painted while the
+    // first scene starts, when a loop over every pixel would otherwise still be in its slow first form.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture Paint(Rgba color, BlobFamily family, int seed)
     {
         var t = new Texture(Size, Size) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
@@ -92,6 +96,7 @@ public static class BlobTextures
     private static float Band(float d, float half, float soft) => 1f - LookMath.Smooth(half, half + soft, MathF.Abs(d));
 
     // Round freckles a shade lighter, a few of them, away from the middle where the face sits.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Freckles(float qx, float qy, float phase, ref float white)
     {
         for (int i = 0; i < 7; i++)
@@ -106,6 +111,7 @@ public static class BlobTextures
     }
 
     // Two wavy highlight bands across the upper half and a small bubble.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Waves(float qx, float qy, float phase, ref float white, ref float dark)
     {
         float w1 = qy - (0.42f + 0.07f * MathF.Sin(qx * 5.5f + phase));
@@ -119,6 +125,7 @@ public static class BlobTextures
     }
 
     // Diagonal sheen streaks over finely brushed metal.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sheen(float qx, float qy, int seed, ref float white, ref float dark)
     {
         float s = (qx + qy) * 0.7071f;
@@ -130,6 +137,7 @@ public static class BlobTextures
     }
 
     // Eight facets round a lighter table in the middle, with bright facet edges.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Facets(float qx, float qy, ref float white, ref float dark)
     {
         float a = MathF.Atan2(qy, qx);
@@ -148,6 +156,7 @@ public static class BlobTextures
     }
 
     // Soft curls of lighter air.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Wisps(float qx, float qy, float r, float phase, ref float white)
     {
         float a = MathF.Atan2(qy, qx);

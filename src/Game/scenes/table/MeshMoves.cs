@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Render;
 
 namespace BlobLab.Scenes.Table;
@@ -23,6 +24,8 @@ public static class MeshMoves
         return m;
     }
 
+    // Compiled optimised at once: the lab's chart moves over a hundred cells into place as the lab starts.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Map(Mesh m, Func<Vector3, Vector3> f)
     {
         var v = m.Vertices;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 using Engine.Render;
 
@@ -98,6 +99,8 @@ public static class TableShapes
         return m;
     }
 
+    // Compiled optimised at once: the lab's chart merges over a hundred cells as the lab starts.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Merge(string name, IReadOnlyList<Mesh> parts)
     {
         var verts = new List<Vector3>(); var tris = new List<int>(); var cols = new List<Rgba>();
