@@ -8,7 +8,7 @@ internal static unsafe class Gl
     private const string Lib = "libGL.so.1";
 
     public const uint ColorBit = 0x4000, DepthBit = 0x0100, StencilBit = 0x0400;
-    public const uint Always = 0x0207, LessOrEqual = 0x0203;
+    public const uint Always = 0x0207, DepthFuncName = 0x0B74;
     public const uint SampleBuffers = 0x80A8;
     public const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, DepthComponent24 = 0x81A6, UnsignedInt = 0x1405;
     public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Nearest = 0x2600;

@@ -30,6 +30,7 @@ internal sealed unsafe class SettledLayer : IDisposable
     private int width, height;
     private bool checkedScreen;
     private Shader copy;
+    private uint depthFunc;
     private readonly Dictionary<object, ulong> members = new(ReferenceEqualityComparer.Instance);
     private long viewSince = -1;
     private Rgba background;
@@ -160,7 +161,7 @@ internal sealed unsafe class SettledLayer : IDisposable
         Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x1, y0); Rlgl.Vertex2f(x1, y1); Rlgl.Vertex2f(x0, y1);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Gl.DepthFunc(Gl.LessOrEqual);
+        Gl.DepthFunc(depthFunc);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -196,8 +197,11 @@ internal sealed unsafe class SettledLayer : IDisposable
     private bool CheckScreen()
     {
         checkedScreen = true;
-        int samples = 0;
+        int samples = 0, func = 0;
         Gl.GetIntegerv(Gl.SampleBuffers, &samples);
+        // The depth test everything else draws with, put back after the copy.
+        Gl.GetIntegerv(Gl.DepthFuncName, &func);
+        depthFunc = (uint)func;
         if (samples != 0) { Broken = true; return false; }
         copy = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
         if (copy.Id == 0 || copy.Id == Rlgl.GetShaderIdDefault()) { Broken = true; return false; }
