@@ -55,47 +55,23 @@ internal sealed class FrameRecord
         return list;
     }
 
-    /// <summary>The last camera's item rectangles, at least as long as its list.</summary>
-    public Span<RectF> ItemRectsOfLast()
+    /// <summary>The last camera, its arrays for each item (rectangles, ages, runs) made at least as long as its list as built.</summary>
+    public CameraOp FitLast()
     {
         int k = cameras.Count - 1;
         var op = cameras[k];
-        if (op.ItemRects.Length < op.List.Count)
-        {
-            op.ItemRects = new RectF[Math.Max(op.List.Count, op.ItemRects.Length * 2)];
-            rects[k] = op.ItemRects;
-            cameras[k] = op;
-        }
-        return op.ItemRects;
+        int n = op.List.Count;
+        op.ItemRects = Fit(rects, k, n);
+        op.Ages = Fit(ages, k, n);
+        op.Runs = Fit(runs, k, n);
+        cameras[k] = op;
+        return op;
     }
 
-    /// <summary>The last camera's item ages, at least as long as its list.</summary>
-    public Span<int> ItemAgesOfLast()
+    private static T[] Fit<T>(List<T[]> store, int k, int n)
     {
-        int k = cameras.Count - 1;
-        var op = cameras[k];
-        if (op.Ages.Length < op.List.Count)
-        {
-            op.Ages = new int[Math.Max(op.List.Count, op.Ages.Length * 2)];
-            ages[k] = op.Ages;
-            cameras[k] = op;
-        }
-        return op.Ages;
-    }
-
-    /// <summary>The last camera's runs, found again for its list as built.</summary>
-    public int[] FindRunsOfLast()
-    {
-        int k = cameras.Count - 1;
-        var op = cameras[k];
-        if (op.Runs.Length < op.List.Count)
-        {
-            op.Runs = new int[Math.Max(op.List.Count, op.Runs.Length * 2)];
-            runs[k] = op.Runs;
-            cameras[k] = op;
-        }
-        DrawBatcher.FindRuns(op.List, op.Runs);
-        return op.Runs;
+        if (store[k].Length < n) store[k] = new T[Math.Max(n, store[k].Length * 2)];
+        return store[k];
     }
 
     /// <summary>Screen draws that follow the last camera added (or come before all cameras).</summary>

@@ -67,8 +67,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (w <= 0 || h <= 0) return;
         var list = record.AddCamera(camera, x, y, w, h);
         list.Build(camera);
-        changes.Camera(camera, list, r, LightDirection, record.ItemRectsOfLast(), record.ItemAgesOfLast());
-        record.FindRunsOfLast();
+        var op = record.FitLast();
+        changes.Camera(camera, list, r, LightDirection, op.ItemRects, op.Ages);
+        DrawBatcher.FindRuns(list, op.Runs);
         ScreenDraw.CurrentCamera = camera;
     }
 

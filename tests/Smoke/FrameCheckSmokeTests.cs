@@ -32,13 +32,7 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         string frames = finger == "" ? "240" : "420";
         using var game = run.Start("--scene", scene, "--windowed", "--size", "1280x800", "--frames", frames, "--check-frames");
         var moving = finger == "" ? Task.CompletedTask : Task.Run(() => Move(run, game, finger));
-        int code = game.WaitExit(120);
-        await moving;
-        output.WriteLine(game.Log);
-        Assert.Equal(0, code);
-        var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
-        Assert.True(line != null, "no frames line printed");
-        int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
+        var (line, Number) = await FramesLine(game, moving);
         int part = Number(@"in part (\d+)"), checkedFrames = Number(@"checked (\d+)"), differed = Number(@"(\d+) differed");
         // Under Xvfb the screen keeps the last frame, so after the first few frames most are drawn in part.
         Assert.True(part >= leastPart, $"only {part} of {frames} frames were drawn in part: {line}");
@@ -77,17 +71,26 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
             Thread.Sleep(2500);
             run.Xdo("windowsize", window, "1000", "640");
         });
-        int code = game.WaitExit(120);
-        await moving;
-        output.WriteLine(game.Log);
-        Assert.Equal(0, code);
-        var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
-        Assert.True(line != null, "no frames line printed");
-        int Number(string pattern) => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture);
+        var (line, Number) = await FramesLine(game, moving);
         // One picture once the spinner has stood still, one after the drum moved, one at the new size.
         Assert.True(Number(@"pictures made (\d+)") >= 3, line);
         Assert.True(Number(@"over a picture of what stood still (\d+)") >= 300, line);
         Assert.True(Number(@"(\d+) differed") == 0, line);
+    }
+
+    /// <summary>
+    /// Waits for the game and its finger to end and answers the line --check-frames printed, with a reader of
+    /// the number after (or before) a phrase in it.
+    /// </summary>
+    private async Task<(string Line, Func<string, int> Number)> FramesLine(SmokeGame game, Task finger)
+    {
+        int code = game.WaitExit(120);
+        await finger;
+        output.WriteLine(game.Log);
+        Assert.Equal(0, code);
+        var line = game.Out.Split('\n').FirstOrDefault(l => l.StartsWith("frames:", StringComparison.Ordinal));
+        Assert.True(line != null, "no frames line printed");
+        return (line!, pattern => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
     /// <summary>The mouse as a finger until the game ends: carrying the creature round, or dragging the back wall.</summary>
