@@ -33,18 +33,23 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string setting = QualitySetting(options);
-        bool msaa = setting == "high";
+        // Multi-sampling is fixed when the window opens, and the renderer is known only once one is open: on
+        // automatic, the window opens as the renderer of the last start wants (multi-sampled unless it draws
+        // on the processor), and opens again only when this renderer wants otherwise.
+        var note = new RendererNote(options.PersistentDataPath);
+        string? last = note.Read();
+        bool msaa = setting == "high" || (setting == "auto" && last != null && !Quality.IsSoftwareRenderer(last));
         var preparedFont = UiText.Prepare();
         OpenWindow(options, msaa);
         Quality.Renderer = GlInfo.Renderer();
-        // Multi-sampling is fixed when the window opens, and the renderer is known only once one is open:
-        // on automatic, a renderer that is not software gets the window again, multi-sampled.
-        if (setting == "auto" && !Quality.IsSoftwareRenderer(Quality.Renderer))
+        if (setting == "auto" && msaa == Quality.IsSoftwareRenderer(Quality.Renderer))
         {
+            Log.Info($"The renderer is {Quality.Renderer}: the window opens again, {(msaa ? "without" : "with")} multi-sampling");
             Raylib.CloseWindow();
-            msaa = true;
+            msaa = !msaa;
             OpenWindow(options, msaa);
         }
+        note.Write(Quality.Renderer);
         // The window holds a display connection of its own from here on.
         DisplayCheck.Release();
         Quality.Multisampling = msaa ? 4 : 0;

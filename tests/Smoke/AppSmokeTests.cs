@@ -30,6 +30,30 @@ public class AppSmokeTests(ITestOutputHelper output)
         Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours in the frame");
     }
 
+    /// <summary>
+    /// On automatic quality the window opens as the renderer noted by the last start wants; only a renderer
+    /// that wants otherwise (here the display's software one, where the note named a graphics chip) gets the
+    /// window a second time, and the note then names the renderer found.
+    /// </summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData("Imaginary Graphics 9000", true)]
+    public void TheWindowOpensAgainOnlyForARendererOtherThanTheLastStartsOne(string? noted, bool opensAgain)
+    {
+        using var run = new SmokeRun();
+        Directory.CreateDirectory(run.Data);
+        var note = Path.Combine(run.Data, "renderer");
+        if (noted != null) File.WriteAllText(note, noted + "\n");
+        using var game = run.Start("--frames", "5", "--windowed", "--quality", "auto", "--verbose");
+        int code = game.WaitExit(90);
+        output.WriteLine(game.Log);
+        Assert.Equal(0, code);
+        Assert.Equal(opensAgain, game.Log.Contains("the window opens again", StringComparison.Ordinal));
+        Assert.Contains("multisampling off", game.Log);
+        Assert.StartsWith("llvmpipe", File.ReadAllText(note));
+    }
+
     [Fact]
     public void BadOptionsAndUnknownScenesFailWithAClearMessage()
     {
