@@ -271,11 +271,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool PrepareLayer()
     {
         if (layer.Broken) return false;
-        var cameras = record.Cameras;
-        bool fits = !FrameDrawing.WholeFrames && cameras.Count > 0 && record.DrawsBeforeCameras == 0
-            && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } c && c.X + c.W >= renderW && c.Y + c.H >= renderH;
-        if (!fits) { layer.Drop(); return false; }
-        var op = cameras[0];
+        if (FrameDrawing.WholeFrames || !FirstCameraFillsScreen()) { layer.Drop(); return false; }
+        var op = record.Cameras[0];
         long since = changes.ViewSince(op.Camera);
         bool holds = layer.Holds(op.List, op.Camera, since, renderW, renderH, op.Ages);
         // A picture made while much was still settling is made again once that has come to rest.
@@ -291,6 +288,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         layer.EndBuild(op.Camera, since, changes.Frame);
         FrameDrawing.LayerBuilds++;
         return true;
+    }
+
+    /// <summary>Whether the first camera, with nothing drawn before it, fills the whole screen with its background.</summary>
+    private bool FirstCameraFillsScreen()
+    {
+        var cameras = record.Cameras;
+        return record.DrawsBeforeCameras == 0 && cameras.Count > 0 && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } first
+            && first.X + first.W >= renderW && first.Y + first.H >= renderH;
     }
 
     /// <summary>Whether any of the items first .. first + count reaches the rectangle.</summary>
@@ -487,9 +492,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, renderW, renderH);
         var cameras = record.Cameras;
         // A first camera that fills the screen with its background clears it anyway: the screen is cleared once.
-        bool cleared = record.DrawsBeforeCameras == 0 && cameras.Count > 0 && cameras[0] is { Camera.Clear: ClearMode.Color, X: <= 0, Y: <= 0 } first
-            && first.X + first.W >= renderW && first.Y + first.H >= renderH;
-        if (!cleared) { Rlgl.ClearColor(0, 0, 0, 255); GlClear.Buffers(color: true); }
+        if (!FirstCameraFillsScreen()) { Rlgl.ClearColor(0, 0, 0, 255); GlClear.Buffers(color: true); }
         DrawScreenDraws(0, record.DrawsBeforeCameras);
         for (int k = 0; k < cameras.Count; k++)
         {
