@@ -27,6 +27,14 @@ public partial class BlobController
     public const float Rad2Deg = 57.29578f;
     /// <summary>Seconds of rest before the first idle hop; later hops come every half of it.</summary>
     public const float IdleHopAfter = 10f;
+    /// <summary>
+    /// A bouncy blob lands a little unevenly and bounces off to one side, about a unit each hop; idle
+    /// hops lean back towards the spot it was left on, so it hops in place instead of wandering off.
+    /// Further away than this it was moved on purpose (a toy, a push), and the new spot is its own.
+    /// </summary>
+    public const float IdleSpotReach = 6f;
+    /// <summary>Sideways speed of an idle hop per unit away from the spot, and the most it may be.</summary>
+    public const float IdleLeanGain = 1.2f, IdleLeanMax = 4f;
     public static readonly string[] PreloadedSounds =
         { "elementSoftLands", "elementHardLands", "elementHeavyLands", "elementEvolves", "elementSticks" };
 
@@ -60,6 +68,8 @@ public partial class BlobController
     public int bounceHits;
     public float stickySoundCooldown;
     public float idleTimer;
+    /// <summary>Where the blob was when it began to idle (NaN while it is carried).</summary>
+    public float idleSpotX = float.NaN;
     public List<Node> attachedObject = new();
     /// <summary>The outgrowth copies in place.</summary>
     public List<BlobOutgrowth> outgrowths = new();
@@ -179,16 +189,25 @@ public partial class BlobController
 
     private void IdleHop(float dt)
     {
-        if (blobDrag != null && blobDrag.Draging) { idleTimer = 0; return; }
+        if (blobDrag != null && blobDrag.Draging) { idleTimer = 0; idleSpotX = float.NaN; return; }
         if (LabCameraHook.Current == null || MainDescription == null || MainDescription.ShapeType == BlobShapeType.GAS || StatusData.Frozzen) return;
         idleTimer += dt;
         if (idleTimer <= IdleHopAfter) return;
         if (MainDescription.StickyStrength != 0 && currentB2Blob == b2Blob) b2Blob?.ReleaseAllStickyJoints();
-        ApplyForce(MainDescription.ShapeType == BlobShapeType.MESH ? new Vector2(0, 5) : new Vector2(0, 15));
+        ApplyForce(new Vector2(IdleLean(), MainDescription.ShapeType == BlobShapeType.MESH ? 5 : 15));
         int r = Rng.Range(0, 4);
         if (r == 1) blobFaceController?.Hit();
         else if (r == 0) blobFaceController?.SayMyName();
         idleTimer = IdleHopAfter / 2;
+    }
+
+    // The sideways part of an idle hop: back towards the spot the blob began to idle on.
+    private float IdleLean()
+    {
+        float x = currentB2Blob?.Center.X ?? float.NaN;
+        if (!float.IsFinite(x)) return 0;
+        if (!float.IsFinite(idleSpotX) || MathF.Abs(x - idleSpotX) > IdleSpotReach) idleSpotX = x;
+        return Math.Clamp((idleSpotX - x) * IdleLeanGain, -IdleLeanMax, IdleLeanMax);
     }
 
     /// <summary>Tears the old body down where it stands and builds the current element's there.</summary>
