@@ -14,6 +14,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly UiText text = new();
     private readonly RaylibInput input = new();
     private readonly RaylibAudioSink audio = new();
+    private readonly FramePacer pacer = new();
     private RaylibRenderer? renderer;
     private bool open;
     private bool lastPaused;
@@ -57,7 +58,9 @@ public sealed unsafe class RaylibBackend : IBackend
         Log.Info("Quality: " + Quality.Describe());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFrameRate));
+        // The frames are paced here (Present), not by raylib.
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(options.TargetFrameRate);
         text.Load(preparedFont.Result);
         ImmediateUi.Metrics = text;
         TextRaster.Drawer = text.Raster;
@@ -92,7 +95,7 @@ public sealed unsafe class RaylibBackend : IBackend
         return "auto";
     }
 
-    public float FrameTime() => Raylib.GetFrameTime();
+    public float FrameTime() => pacer.FrameTime;
 
     public void PollInput(InputFrame frame) => input.Poll(frame, Raylib.GetScreenHeight());
 
@@ -121,7 +124,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+    public void SetTargetFrameRate(int fps) => pacer.SetRate(fps);
 
     public void ToggleFullscreen(bool on)
     {
@@ -134,7 +137,12 @@ public sealed unsafe class RaylibBackend : IBackend
     public void Present()
     {
         if (KeepLastFrame) CaptureFrame();
-        Raylib.EndDrawing();
+        // What raylib's end of drawing does, with the wait between the swap and the poll made a sleep:
+        // input is read just before the frame that answers it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        pacer.Wait();
+        Raylib.PollInputEvents();
     }
 
     private void CaptureFrame()
