@@ -22,11 +22,16 @@ public static class AllocTrace
         }
     }
 
-    /// <param name="state">A case of the lab bench (Idle, Held, Thrown, Panning), or "Creatures" for eight creatures in the lab.</param>
+    /// <param name="state">A case of the lab bench (Idle, Held, Thrown, Panning), "Creatures" for eight creatures in the lab, or "Burner" or "Freezer" at full power.</param>
     public static void Run(string state, int frames)
     {
         Action setup, frame, cleanup;
-        if (state == "Creatures")
+        if (state is "Burner" or "Freezer")
+        {
+            var m = new BurnerFreezerBench { Scene = state };
+            (setup, frame, cleanup) = (m.Setup, m.Frame, m.Dispose);
+        }
+        else if (state == "Creatures")
         {
             var c = new LabCreaturesFrameBench();
             (setup, frame, cleanup) = (c.Setup, c.Frame, c.Dispose);
