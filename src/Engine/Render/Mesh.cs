@@ -160,10 +160,14 @@ public sealed class Mesh : Asset
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings; // 0 at the top
+            // The bottom pole and the seam exactly where the top pole and the first meridian are: the sine
+            // of a whole turn in floats is not quite 0, and a rounded box made from this would gape there.
+            float sinPhi = r == rings ? 0 : MathF.Sin(phi), cosPhi = r == rings ? -1 : MathF.Cos(phi);
             for (int s = 0; s <= segments; s++)
             {
                 float theta = 2 * MathF.PI * s / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                float sinTheta = s == segments ? 0 : MathF.Sin(theta), cosTheta = s == segments ? 1 : MathF.Cos(theta);
+                var n = new Vector3(sinPhi * cosTheta, cosPhi, sinPhi * sinTheta);
                 verts[k] = n * radius; norms[k] = n; uv[k] = new Vector2((float)s / segments, 1f - (float)r / rings);
                 k++;
             }

@@ -66,6 +66,7 @@ public static class SceneArt
             v[i] = new Vector3(centre.X + d.X * k.X, centre.Y + d.Y * k.Y, z + d.Z * 0.01f);
         }
         grown.Vertices = v;
+        grown.Indices = OutlineFaces.Of(mesh);
         Shape(name + "Outline", grown, Flat(Ink), Vector3.Zero, n);
         return n;
     }
