@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Platform;
@@ -16,7 +17,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int Lines = 0x0001, Quads = 0x0007;
+    private const int Lines = 0x0001, Triangles = 0x0004, Quads = 0x0007;
 
     private readonly GpuResources gpu = new();
     private readonly RenderList targetList = new();
@@ -30,6 +31,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture particleDot = Texture.SoftDot(64);
     private float[] particleKeys = new float[256];
     private int[] particleOrder = new int[256];
+    // The shape each particle texture is drawn with, as of the texture's version (see ParticleOutline).
+    private readonly ConditionalWeakTable<Texture, Tuple<int, Vector2[]>> particleOutlines = new();
+    private bool plainParticles;
     private int screenW, screenH, renderW, renderH;
     private readonly Dictionary<RenderTarget, RenderTexture2D> targets = new();
 
@@ -228,9 +232,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var scale = local ? e.Xform.WorldScale.X : 1f;
         var right = camera.Xform.Right;
         var up = camera.Xform.Up;
+        // The built-in see-through programs show nothing where the texture is clear: those particles are
+        // drawn as the part of their square the texture shows.
+        bool trimmed = !plainParticles && (m.Shader == ShaderProgram.UnlitTransparent || m.Shader == ShaderProgram.UnlitAdditive);
+        var corners = trimmed ? OutlineOf(tex) : null;
+        if (corners is { Length: 0 }) return;
         Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
+        // A new kind of primitive starts a new draw with the default texture: the texture goes after it.
+        Rlgl.Begin(corners == null ? Quads : Triangles);
         Rlgl.SetTexture(gt.Id);
-        Rlgl.Begin(Quads);
         for (int k = 0; k < n; k++)
         {
             ref readonly var p = ref ps[particleOrder[k]];
@@ -242,11 +252,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var ay = up * cs - right * sn;
             var c = p.Color;
             Rlgl.Color4f(c.R, c.G, c.B, c.A);
-            // Corners counter-clockwise on screen.
-            Rlgl.TexCoord2f(0, 0); Vertex(wp - ax - ay);
-            Rlgl.TexCoord2f(1, 0); Vertex(wp + ax - ay);
-            Rlgl.TexCoord2f(1, 1); Vertex(wp + ax + ay);
-            Rlgl.TexCoord2f(0, 1); Vertex(wp - ax + ay);
+            if (corners == null)
+            {
+                // Corners counter-clockwise on screen.
+                Rlgl.TexCoord2f(0, 0); Vertex(wp - ax - ay);
+                Rlgl.TexCoord2f(1, 0); Vertex(wp + ax - ay);
+                Rlgl.TexCoord2f(1, 1); Vertex(wp + ax + ay);
+                Rlgl.TexCoord2f(0, 1); Vertex(wp - ax + ay);
+                continue;
+            }
+            // A fan from the first corner, going round the same way as the square's corners.
+            for (int j = 1; j + 1 < corners.Length; j++)
+            {
+                Corner(wp, ax, ay, corners[0]);
+                Corner(wp, ax, ay, corners[j]);
+                Corner(wp, ax, ay, corners[j + 1]);
+            }
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -307,6 +328,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    // A point of a particle's square by its texture coordinates (0, 0 is the corner at -ax - ay).
+    private static void Corner(Vector3 centre, Vector3 ax, Vector3 ay, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Vertex(centre + ax * (2 * uv.X - 1) + ay * (2 * uv.Y - 1));
+    }
+
+    private Vector2[] OutlineOf(Texture tex)
+    {
+        if (particleOutlines.TryGetValue(tex, out var known) && known.Item1 == tex.Version) return known.Item2;
+        var corners = ParticleOutline.Of(tex);
+        particleOutlines.AddOrUpdate(tex, Tuple.Create(tex.Version, corners));
+        return corners;
+    }
 
     /// <summary>Keeps what the last camera's after-render calls recorded, to be drawn after that camera.</summary>
     private void RecordScreenDraws()
@@ -447,8 +483,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void CheckPart(ReadOnlySpan<UiCommand> cmds)
     {
         byte* part = Rlgl.ReadScreenPixels(renderW, renderH);
-        // The whole frame to compare with is drawn from scratch, without the settled layer.
-        DrawRecorded(cmds, default, overLayer: false);
+        // The whole frame to compare with is drawn from scratch, without the settled layer, and with every
+        // particle as its whole square.
+        plainParticles = true;
+        try { DrawRecorded(cmds, default, overLayer: false); }
+        finally { plainParticles = false; }
         byte* whole = Rlgl.ReadScreenPixels(renderW, renderH);
         int n = renderW * renderH;
         if (differs.Length < n) differs = new bool[n];

@@ -24,6 +24,9 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
     // The creature carried in small circles (the camera holds still), the room dragged and let rest by turns.
     [InlineData("Lab", "Na", "drag", 120)]
     [InlineData("Lab", "Na", "pan", 20)]
+    // The lever held over: smoke, bubbles and the flame at their fullest. The whole frames draw every
+    // particle as its whole square, the part-drawn ones as only the part its texture shows.
+    [InlineData("Burner", "Na", "lever", 120)]
     public async Task Frames_drawn_in_part_look_like_frames_drawn_whole(string scene, string element, string finger, int leastPart)
     {
         using var run = new SmokeRun();
@@ -93,19 +96,25 @@ public class FrameCheckSmokeTests(ITestOutputHelper output)
         return (line!, pattern => int.Parse(Regex.Match(line!, pattern).Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The mouse as a finger until the game ends: carrying the creature round, or dragging the back wall.</summary>
+    /// <summary>The mouse as a finger until the game ends: carrying the creature round, dragging the back wall, or holding the burner's lever over.</summary>
     private static void Move(SmokeRun run, SmokeGame game, string finger)
     {
         var window = game.Window();
         if (window.Length == 0 || game.Process.HasExited) return;
         Thread.Sleep(3000);
-        // The creature rests in the middle of the view; the wall between the clock and the poster.
-        (int x, int y) at = finger == "drag" ? (636, 545) : (660, 260);
+        // The creature rests in the middle of the view; the wall between the clock and the poster; the lever's handle.
+        (int x, int y) at = finger switch { "drag" => (636, 545), "lever" => (895, 745), _ => (660, 260) };
         string N(int v) => v.ToString(CultureInfo.InvariantCulture);
         run.Xdo("mousemove", "--window", window, N(at.x), N(at.y));
         Thread.Sleep(300);
         run.Xdo("mousedown", "1");
         Thread.Sleep(300);
+        if (finger == "lever")
+        {
+            for (int x = 920; x <= 1040; x += 30) { run.Xdo("mousemove", "--window", window, N(x), N(at.y)); Thread.Sleep(50); }
+            game.Process.WaitForExit();
+            return;
+        }
         for (int i = 0; !game.Process.HasExited; i++)
         {
             (int dx, int dy) d = finger == "drag"
