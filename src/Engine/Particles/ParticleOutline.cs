@@ -9,7 +9,7 @@ namespace Engine.Particles;
 /// coordinates, 0 to 1) round every texel that is not fully see-through, a texel wider on every side
 /// for filtering. A see-through particle drawn as this shape instead of the square leaves the same
 /// pixels: outside it the texture is clear, and a clear pixel blended over changes nothing. A puff of
-/// smoke fills about two thirds of its square.
+/// smoke takes about half of its square.
 /// </summary>
 public static class ParticleOutline
 {
