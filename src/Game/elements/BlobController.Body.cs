@@ -68,7 +68,7 @@ public partial class BlobController
     public int bounceHits;
     public float stickySoundCooldown;
     public float idleTimer;
-    /// <summary>Where the blob was when it began to idle (NaN while it is carried).</summary>
+    /// <summary>Where the blob stood at its first idle hop since it was last carried (NaN until then).</summary>
     public float idleSpotX = float.NaN;
     public List<Node> attachedObject = new();
     /// <summary>The outgrowth copies in place.</summary>
