@@ -54,6 +54,32 @@ public class AppSmokeTests(ITestOutputHelper output)
         Assert.StartsWith("llvmpipe", File.ReadAllText(note));
     }
 
+    /// <summary>
+    /// The processor-drawn GL draws with a few threads, not one per processor, unless the user said how many.
+    /// The count is read from the threads the running game has.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 1, 4)]
+    [InlineData("2", 2, 2)]
+    public void TheSoftwareRendererDrawsWithAFewThreads(string? asked, int least, int most)
+    {
+        using var run = new SmokeRun();
+        using var game = run.Start(psi => { psi.Environment.Remove("LP_NUM_THREADS"); if (asked != null) psi.Environment["LP_NUM_THREADS"] = asked; },
+            "--frames", "100000", "--windowed", "--verbose");
+        Assert.NotNull(game.WaitLine("Quality:", 60));
+        int threads = 0;
+        // The threads start with the window's first frame.
+        for (int i = 0; i < 50 && threads == 0; i++)
+        {
+            Thread.Sleep(100);
+            threads = Directory.GetDirectories($"/proc/{game.Process.Id}/task")
+                .Count(t => File.Exists(t + "/comm") && File.ReadAllText(t + "/comm").StartsWith("llvmpipe", StringComparison.Ordinal));
+        }
+        game.Terminate();
+        output.WriteLine(game.Log);
+        Assert.InRange(threads, least, Math.Min(most, Environment.ProcessorCount));
+    }
+
     [Fact]
     public void BadOptionsAndUnknownScenesFailWithAClearMessage()
     {
