@@ -136,7 +136,6 @@ public sealed class ShaderProgram : Asset
         uniform sampler2D _MainTexture;
         uniform vec4 _ShadowColor;
         uniform vec4 _RimColor;
-        uniform float _RimPower;
         uniform float _Gloss;
         uniform vec3 _LightDir;
         uniform vec3 _ViewPos;
@@ -152,9 +151,14 @@ public sealed class ShaderProgram : Asset
             // Two soft bands: picture-book shading rather than a smooth gradient.
             float band = smoothstep(0.42, 0.58, wrap);
             vec3 shade = mix(base.rgb * _ShadowColor.rgb, base.rgb, band * 0.85 + wrap * 0.15);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), _RimPower) * _RimColor.a;
+            // The rim falls off as the two and a half power of the turn away from the eye.
+            float r1 = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim = r1 * r1 * sqrt(r1) * _RimColor.a;
             vec3 h = normalize(l + v);
-            float highlight = smoothstep(0.55, 0.7, pow(max(dot(n, h), 0.0), 90.0)) * _Gloss * 0.85;
+            // The 90th power by squaring: a software renderer's pow is a logarithm and an exponential.
+            float s1 = max(dot(n, h), 0.0), s2 = s1 * s1, s8 = s2 * s2; s8 *= s8;
+            float s16 = s8 * s8, s64 = s16 * s16; s64 *= s64;
+            float highlight = smoothstep(0.55, 0.7, s64 * s16 * s8 * s2) * _Gloss * 0.85;
             finalColor = vec4(shade + rim * _RimColor.rgb + vec3(highlight), base.a);
         }
         """;
@@ -170,7 +174,7 @@ public sealed class ShaderProgram : Asset
     /// <summary>Soft two-band lighting with a rim light and a glossy highlight.</summary>
     public static ShaderProgram Toon { get; } = new("Lit/Toon", CommonVertex, ToonFragment,
         ShaderInput.Color("_Color", 1, 1, 1), ShaderInput.Texture("_MainTexture"), ShaderInput.Vector("_Scale", 1, 1, 1, 1),
-        ShaderInput.Color("_ShadowColor", 0.62f, 0.58f, 0.78f), ShaderInput.Color("_RimColor", 1, 1, 1, 0.35f), ShaderInput.Float("_RimPower", 2.5f), ShaderInput.Float("_Gloss", 0f));
+        ShaderInput.Color("_ShadowColor", 0.62f, 0.58f, 0.78f), ShaderInput.Color("_RimColor", 1, 1, 1, 0.35f), ShaderInput.Float("_Gloss", 0f));
 
     /// <summary>Unlit, alpha-blended, no depth write: particles, fades, overlays and debug lines.</summary>
     public static ShaderProgram UnlitTransparent { get; } = new("Unlit/Transparent", SimpleVertex, UnlitFragment,
