@@ -59,9 +59,9 @@ public class AppSmokeTests(ITestOutputHelper output)
     /// The count is read from the threads the running game has.
     /// </summary>
     [Theory]
-    [InlineData(null, 1, 4)]
-    [InlineData("2", 2, 2)]
-    public void TheSoftwareRendererDrawsWithAFewThreads(string? asked, int least, int most)
+    [InlineData(null, 4)]
+    [InlineData("2", 2)]
+    public void TheSoftwareRendererDrawsWithAFewThreads(string? asked, int most)
     {
         using var run = new SmokeRun();
         using var game = run.Start(psi => { psi.Environment.Remove("LP_NUM_THREADS"); if (asked != null) psi.Environment["LP_NUM_THREADS"] = asked; },
@@ -77,7 +77,8 @@ public class AppSmokeTests(ITestOutputHelper output)
         }
         game.Terminate();
         output.WriteLine(game.Log);
-        Assert.InRange(threads, least, Math.Min(most, Environment.ProcessorCount));
+        // Without a word from the user, never more than the machine has processors.
+        Assert.Equal(asked == null ? Math.Min(most, Environment.ProcessorCount) : most, threads);
     }
 
     [Fact]
