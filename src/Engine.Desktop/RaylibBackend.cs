@@ -34,10 +34,10 @@ public sealed unsafe class RaylibBackend : IBackend
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string setting = QualitySetting(options);
+        if (SoftwareGlThreads.Limit() is { } threads) Log.Info($"A processor-drawn GL draws with at most {threads} threads");
         // Multi-sampling is fixed when the window opens, and the renderer is known only once one is open: on
         // automatic, the window opens as the renderer of the last start wants (multi-sampled unless it draws
         // on the processor), and opens again only when this renderer wants otherwise.
-        if (SoftwareGlThreads.Limit() is { } threads) Log.Info($"A processor-drawn GL draws with at most {threads} threads");
         var note = new RendererNote(options.PersistentDataPath);
         string? last = note.Read();
         bool msaa = setting == "high" || (setting == "auto" && last != null && !Quality.IsSoftwareRenderer(last));

@@ -67,11 +67,12 @@ public class AppSmokeTests(ITestOutputHelper output)
         using var game = run.Start(psi => { psi.Environment.Remove("LP_NUM_THREADS"); if (asked != null) psi.Environment["LP_NUM_THREADS"] = asked; },
             "--frames", "100000", "--windowed", "--verbose");
         Assert.NotNull(game.WaitLine("Quality:", 60));
-        int threads = 0;
-        // The threads start with the window's first frame.
-        for (int i = 0; i < 50 && threads == 0; i++)
+        // The threads start with the window and name themselves as they begin: counted until two counts agree.
+        int threads = 0, before = -1;
+        for (int i = 0; i < 50 && (threads == 0 || threads != before); i++)
         {
             Thread.Sleep(100);
+            before = threads;
             threads = Directory.GetDirectories($"/proc/{game.Process.Id}/task")
                 .Count(t => File.Exists(t + "/comm") && File.ReadAllText(t + "/comm").StartsWith("llvmpipe", StringComparison.Ordinal));
         }
