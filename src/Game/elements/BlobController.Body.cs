@@ -201,7 +201,7 @@ public partial class BlobController
         idleTimer = IdleHopAfter / 2;
     }
 
-    // The sideways part of an idle hop: back towards the spot the blob began to idle on.
+    // The sideways part of an idle hop: back towards where it stood at its first idle hop since it was last carried.
     private float IdleLean()
     {
         float x = currentB2Blob?.Center.X ?? float.NaN;

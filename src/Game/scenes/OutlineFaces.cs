@@ -43,7 +43,8 @@ public static class OutlineFaces
         {
             Vector3 a = v[all[t]], b = v[all[t + 1]], c = v[all[t + 2]];
             // Builders wind a face clockwise seen from the front: its normal points at the camera (-z).
-            if (Vector3.Cross(b - a, c - a).Z < 0) front.AddRange(new[] { all[t], all[t + 1], all[t + 2] });
+            if (Vector3.Cross(b - a, c - a).Z >= 0) continue;
+            front.Add(all[t]); front.Add(all[t + 1]); front.Add(all[t + 2]);
         }
         return front.Count > 0 ? front.ToArray() : all;
     }
